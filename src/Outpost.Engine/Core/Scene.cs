@@ -1,0 +1,124 @@
+namespace Outpost.Engine.Core;
+
+/// <summary>A loaded scene: its root objects in order. The persistent scene holds objects kept across loads.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = new();
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Index in the build list; -1 for the persistent scene and for scenes made by hand.</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>False while the scene is being built: its objects do not wake until it is live.</summary>
+    public bool IsLive { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    internal void AddRoot(SceneObject o) => roots.Add(o);
+
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+
+    /// <summary>Makes the scene live and wakes its active objects in hierarchy order.</summary>
+    internal void GoLive()
+    {
+        IsLive = true;
+        // Copy: waking may add or remove roots.
+        foreach (var root in roots.ToArray())
+        {
+            if (root.Exists && root.Scene == this)
+            {
+                root.RefreshActivation();
+            }
+        }
+    }
+
+    internal void Unload()
+    {
+        IsLive = false;
+    }
+
+    /// <summary>The first active object with this tag, depth first, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindWithTag(root, tag);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first object (active or not) with this name anywhere in the scene, or null.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindByName(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/> in the scene, active or not.</summary>
+    public void FindComponents<T>(List<T> results)
+        where T : class
+    {
+        foreach (var root in roots)
+        {
+            root.GetComponentsInChildren(results, includeInactive: true);
+        }
+    }
+
+    public override string ToString() => Name;
+
+    private static SceneObject? FindWithTag(SceneObject o, string tag)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return null;
+        }
+        if (o.Tag == tag)
+        {
+            return o;
+        }
+        foreach (var child in o.ChildList)
+        {
+            var found = FindWithTag(child, tag);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindByName(SceneObject o, string name)
+    {
+        if (o.Name == name)
+        {
+            return o;
+        }
+        foreach (var child in o.ChildList)
+        {
+            var found = FindByName(child, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+}
