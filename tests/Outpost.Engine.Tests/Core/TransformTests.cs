@@ -1,0 +1,79 @@
+using System.Numerics;
+using Outpost.Engine.Core;
+using Outpost.Engine.Hosting;
+
+namespace Outpost.Engine.Tests.Core;
+
+public class TransformTests
+{
+    public static TheoryData<float, float, float> EulerCases => new()
+    {
+        { 0, 0, 0 },
+        { 0, 90, 0 },
+        { 30, 45, 60 },
+        { 10, 200, 350 },
+        { 80, 15, 5 },
+        { 300, 120, 45 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EulerCases))]
+    public void Euler_angles_read_back_as_set(float x, float y, float z)
+    {
+        var back = Transform.ToEuler(Transform.FromEuler(x, y, z));
+        var again = Transform.FromEuler(back);
+        var original = Transform.FromEuler(x, y, z);
+        Assert.True(MathF.Abs(Quaternion.Dot(again, original)) > 0.99999f, $"({x},{y},{z}) read back as {back}");
+        Assert.InRange(back.X, 0f, 360f);
+        Assert.InRange(back.Y, 0f, 360f);
+        Assert.InRange(back.Z, 0f, 360f);
+        Assert.Equal(x, back.X, 2);
+        Assert.Equal(y, back.Y, 2);
+        Assert.Equal(z, back.Z, 2);
+    }
+
+    [Fact]
+    public void Positive_yaw_turns_forward_toward_right_and_look_at_faces_the_target()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("o");
+        o.Transform.EulerAngles = new Vector3(0, 90, 0);
+        AssertNear(Vector3.UnitX, o.Transform.Forward);
+        AssertNear(-Vector3.UnitZ, o.Transform.Right);
+
+        o.Transform.Position = new Vector3(1, 2, 3);
+        o.Transform.LookAt(new Vector3(1, 2, 10));
+        AssertNear(Vector3.UnitZ, o.Transform.Forward);
+        AssertNear(Vector3.UnitY, o.Transform.Up);
+        o.Transform.LookAt(new Vector3(-5, 2, 3));
+        AssertNear(-Vector3.UnitX, o.Transform.Forward);
+        Assert.Equal(270f, o.Transform.EulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void Children_follow_their_parent_and_keep_their_world_pose_when_moved()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("p");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        var child = new SceneObject("c", parent);
+        child.Transform.LocalPosition = new Vector3(0, 0, 2);
+        AssertNear(new Vector3(12, 0, 0), child.Transform.Position);
+
+        parent.Transform.Position = new Vector3(0, 5, 0);
+        AssertNear(new Vector3(2, 5, 0), child.Transform.Position);
+
+        var other = new SceneObject("other");
+        other.Transform.Position = new Vector3(-3, 0, 0);
+        child.SetParent(other);
+        AssertNear(new Vector3(2, 5, 0), child.Transform.Position);
+        AssertNear(new Vector3(5, 5, 0), child.Transform.LocalPosition);
+        AssertNear(Vector3.UnitX, child.Transform.Forward);
+        Assert.Same(child, other.GetChild(0));
+        Assert.Equal(0, parent.ChildCount);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
