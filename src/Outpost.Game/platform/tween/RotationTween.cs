@@ -1,0 +1,89 @@
+using System.Numerics;
+using Outpost.Engine.Core;
+
+namespace Outpost.Game.platform.tween;
+
+/// <summary>One running rotation: Euler angles from a start to an end, each along its shorter way round.</summary>
+public sealed class RotationTween
+{
+    private readonly Vector3 from;
+    private readonly Vector3 delta;
+    private float elapsed;
+
+    public RotationTween(SceneObject target, Vector3 from, Vector3 to, float duration, float delay, TweenLoop loop)
+    {
+        Target = target;
+        this.from = from;
+        delta = new Vector3(DeltaAngle(from.X, to.X), DeltaAngle(from.Y, to.Y), DeltaAngle(from.Z, to.Z));
+        Duration = duration;
+        Delay = delay;
+        Loop = loop;
+    }
+
+    public SceneObject Target { get; }
+
+    public float Duration { get; }
+
+    public float Delay { get; }
+
+    public TweenLoop Loop { get; }
+
+    public bool Finished { get; private set; }
+
+    /// <summary>Advances by <paramref name="dt"/> seconds and writes the target's rotation.</summary>
+    public void Advance(float dt)
+    {
+        if (Finished || !Target.Exists)
+        {
+            Finished = true;
+            return;
+        }
+        elapsed += dt;
+        var t = elapsed - Delay;
+        if (t < 0f)
+        {
+            return;
+        }
+        float progress;
+        if (Duration <= 0f)
+        {
+            progress = 1f;
+            Finished = Loop == TweenLoop.None;
+        }
+        else if (Loop == TweenLoop.None)
+        {
+            // Frame times rarely add up to the duration exactly; within a microsecond counts as arrived.
+            progress = t >= Duration - 1e-6f ? 1f : t / Duration;
+            Finished = progress >= 1f;
+        }
+        else
+        {
+            var cycles = t / Duration;
+            var phase = cycles - MathF.Floor(cycles);
+            progress = Loop == TweenLoop.PingPong && ((int)MathF.Floor(cycles) & 1) == 1 ? 1f - phase : phase;
+        }
+        Target.Transform.LocalEulerAngles = from + delta * Ease(progress);
+    }
+
+    /// <summary>Smooth ease in and out (cubic), 0 at 0 and 1 at 1 with zero slope at both ends.</summary>
+    public static float Ease(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>The signed shorter turn from <paramref name="a"/> to <paramref name="b"/>, in (-180, 180].</summary>
+    public static float DeltaAngle(float a, float b)
+    {
+        var d = (b - a) % 360f;
+        if (d > 180f)
+        {
+            d -= 360f;
+        }
+        else if (d <= -180f)
+        {
+            d += 360f;
+        }
+        return d;
+    }
+}

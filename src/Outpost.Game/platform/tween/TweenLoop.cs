@@ -1,0 +1,8 @@
+namespace Outpost.Game.platform.tween;
+
+public enum TweenLoop
+{
+    None,
+    Loop,
+    PingPong,
+}
