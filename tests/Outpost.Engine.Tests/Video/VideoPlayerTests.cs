@@ -99,6 +99,34 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(1, loopPoints);
     }
 
+    [FfmpegTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SteadyPlaybackAllocatesNothingPerFrame(bool waitForFrames)
+    {
+        // Measured against the same frames with the video system installed but idle, so only what
+        // playback itself allocates counts (the frame loop's own cost is not this test's business).
+        host.Runtime.GetSystem(static () => new VideoSystem());
+        host.StepFrames(30, 1.0 / 30.0);
+        var idle = AllocatedOver(60);
+
+        player.Url = VideoTestFiles.Intro;
+        player.WaitForFrames = waitForFrames;
+        player.Play();
+        host.StepFrames(30, 1.0 / 30.0);
+        var playing = AllocatedOver(60);
+
+        Assert.True(player.IsPlaying);
+        Assert.True(playing == idle, $"playback allocated {playing - idle} bytes over 60 frames");
+    }
+
+    private long AllocatedOver(int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(frames, 1.0 / 30.0);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     public enum Fault
     {
         MissingFile,
