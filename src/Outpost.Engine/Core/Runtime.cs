@@ -106,8 +106,15 @@ public sealed class Runtime
 
         for (var i = 0; i < systems.Count; i++)
         {
-            var s = systems[i];
-            Guard.Run(s.GetType().Name, s.OnFrameStart);
+            // PERF: a plain try/catch; a method-group delegate here would allocate every frame.
+            try
+            {
+                systems[i].OnFrameStart();
+            }
+            catch (Exception e)
+            {
+                Guard.Report(null, systems[i].GetType().Name + ".OnFrameStart", e);
+            }
         }
 
         RunPendingStarts();
@@ -135,8 +142,15 @@ public sealed class Runtime
 
         for (var i = 0; i < systems.Count; i++)
         {
-            var s = systems[i];
-            Guard.Run(s.GetType().Name, s.OnBeforeLateUpdate);
+            // PERF: a plain try/catch; a method-group delegate here would allocate every frame.
+            try
+            {
+                systems[i].OnBeforeLateUpdate();
+            }
+            catch (Exception e)
+            {
+                Guard.Report(null, systems[i].GetType().Name + ".OnBeforeLateUpdate", e);
+            }
         }
 
         CallEach(CallbackMask.LateUpdate);
@@ -148,8 +162,15 @@ public sealed class Runtime
 
         for (var i = 0; i < systems.Count; i++)
         {
-            var s = systems[i];
-            Guard.Run(s.GetType().Name, s.OnFrameEnd);
+            // PERF: a plain try/catch; a method-group delegate here would allocate every frame.
+            try
+            {
+                systems[i].OnFrameEnd();
+            }
+            catch (Exception e)
+            {
+                Guard.Report(null, systems[i].GetType().Name + ".OnFrameEnd", e);
+            }
         }
     }
 
