@@ -231,4 +231,23 @@ public class AudioSourceTests
         Assert.Equal(0.375, state.Position);
         Assert.True(source.IsPlaying);
     }
+
+    [Fact]
+    public void The_per_frame_audio_work_allocates_nothing_once_warm()
+    {
+        using var audio = new AudioScene();
+        audio.Source.Loop = true;
+        audio.Source.Play();
+        audio.Step(2);
+        var system = (Engine.Core.IRuntimeSystem)audio.System;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            system.OnFrameEnd();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(audio.Source.IsPlaying);
+    }
 }
