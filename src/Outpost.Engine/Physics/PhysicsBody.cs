@@ -32,7 +32,7 @@ internal sealed class PhysicsBody
     public JBody? Jitter { get; set; }
 
     /// <summary>Shapes or mass must be rebuilt before the next step or query.</summary>
-    public bool Dirty { get; set; } = true;
+    public bool Dirty { get; set; }
 
     /// <summary>Centre of mass in the body frame (frame axes, scaled lengths).</summary>
     public Vector3 CenterOffset { get; set; }

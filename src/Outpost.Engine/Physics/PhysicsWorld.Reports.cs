@@ -148,7 +148,9 @@ public sealed partial class PhysicsWorld
             (first, second) = (second, first);
         }
         ref var contact = ref FirstContact(ref data);
-        var point = PhysicsMath.ToV(arbiter.Body1.Position) + PhysicsMath.ToV(contact.RelativePosition1);
+        // Midway between the two bodies' contact points (they differ by the penetration).
+        var point = (PhysicsMath.ToV(arbiter.Body1.Position) + PhysicsMath.ToV(contact.RelativePosition1)
+                     + PhysicsMath.ToV(arbiter.Body2.Position) + PhysicsMath.ToV(contact.RelativePosition2)) * 0.5f;
         var normal = PhysicsMath.ToV(contact.Normal);
         var firstVelocity = first.Body.PointVelocity(point);
         var secondVelocity = second.Body.PointVelocity(point);
