@@ -96,7 +96,9 @@ public sealed partial class PhysicsWorld
             foreach (var arbiter in j.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
-                if ((data.UsageMask & 0xFu) == 0u)
+                // Bits 0–3: contacts valid now; 4–7: contacts used by the last solve (a sliding contact may be
+                // dropped and re-made each step, leaving only those). Neither: the shapes no longer touch.
+                if ((data.UsageMask & 0xFFu) == 0u)
                 {
                     continue;
                 }
@@ -162,15 +164,16 @@ public sealed partial class PhysicsWorld
     private static ref ContactData.Contact FirstContact(ref ContactData data)
     {
         var mask = data.UsageMask;
-        if ((mask & 1u) != 0u)
+        var slots = (mask & 0xFu) != 0u ? mask : mask >> 4;
+        if ((slots & 1u) != 0u)
         {
             return ref data.Contact0;
         }
-        if ((mask & 2u) != 0u)
+        if ((slots & 2u) != 0u)
         {
             return ref data.Contact1;
         }
-        if ((mask & 4u) != 0u)
+        if ((slots & 4u) != 0u)
         {
             return ref data.Contact2;
         }

@@ -64,6 +64,33 @@ public sealed class ContactTests
         Assert.Equal(1, scene.World.ContactPairCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crate_sliding_and_tumbling_along_the_floor_stays_in_one_contact(bool meshFloor)
+    {
+        using var scene = new PhysicsScene();
+        if (meshFloor)
+        {
+            var mesh = scene.Object("Floor", Vector3.Zero).AddComponent<MeshCollider>();
+            mesh.SetMesh(
+                new[] { new Vector3(-20, 0, -20), new Vector3(20, 0, -20), new Vector3(20, 0, 20), new Vector3(-20, 0, 20) },
+                new[] { 0, 2, 1, 0, 3, 2 });
+        }
+        else
+        {
+            scene.Floor();
+        }
+        var crate = scene.Body("Crate", new Vector3(-10f, 0.5f, -3f), Vector3.One);
+        var log = PhysicsScene.Record(crate.SceneObject);
+        scene.Step(5);
+        crate.Velocity = new Vector3(8f, 0f, 3f);
+        scene.Step(150);
+        Assert.True(crate.Transform.Position.X > -8f, $"it slid: {crate.Transform.Position}");
+        Assert.Equal(1, log.Count("hit", "Floor"));
+        Assert.Equal(0, log.Count("part"));
+    }
+
     [Fact]
     public void Two_dynamic_bodies_colliding_both_hear_it_with_mirrored_normals()
     {
