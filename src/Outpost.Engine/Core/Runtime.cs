@@ -109,8 +109,15 @@ public sealed class Runtime
 
         for (var i = 0; i < systems.Count; i++)
         {
-            var s = systems[i];
-            Guard.Run(s.GetType().Name, s.OnFrameStart);
+            // Not Guard.Run(name, s.OnFrameStart): the method group would allocate a delegate every frame.
+            try
+            {
+                systems[i].OnFrameStart();
+            }
+            catch (Exception e)
+            {
+                Guard.Report(null, systems[i].GetType().Name, e);
+            }
         }
 
         RunPendingStarts();
@@ -138,8 +145,15 @@ public sealed class Runtime
 
         for (var i = 0; i < systems.Count; i++)
         {
-            var s = systems[i];
-            Guard.Run(s.GetType().Name, s.OnBeforeLateUpdate);
+            // Not Guard.Run(name, s.OnBeforeLateUpdate): the method group would allocate a delegate every frame.
+            try
+            {
+                systems[i].OnBeforeLateUpdate();
+            }
+            catch (Exception e)
+            {
+                Guard.Report(null, systems[i].GetType().Name, e);
+            }
         }
 
         CallEach(CallbackMask.LateUpdate);
@@ -151,8 +165,15 @@ public sealed class Runtime
 
         for (var i = 0; i < systems.Count; i++)
         {
-            var s = systems[i];
-            Guard.Run(s.GetType().Name, s.OnFrameEnd);
+            // Not Guard.Run(name, s.OnFrameEnd): the method group would allocate a delegate every frame.
+            try
+            {
+                systems[i].OnFrameEnd();
+            }
+            catch (Exception e)
+            {
+                Guard.Report(null, systems[i].GetType().Name, e);
+            }
         }
     }
 
