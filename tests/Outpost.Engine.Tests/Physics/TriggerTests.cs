@@ -232,14 +232,14 @@ public sealed class TriggerTests
         Assert.Equal(1, zoneLog.Count("stay"));
     }
 
-    private sealed class Lowering : Core.Component
+    private sealed class Lowering : Outpost.Engine.Core.Component
     {
         public float Speed { get; set; }
 
         protected internal override void FixedUpdate() => Transform.Position += new Vector3(0f, -Speed * Time.DeltaTime, 0f);
     }
 
-    private sealed class Thrower : Core.Component
+    private sealed class Thrower : Outpost.Engine.Core.Component
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("missing reference");
 
