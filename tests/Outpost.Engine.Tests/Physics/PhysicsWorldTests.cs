@@ -73,6 +73,43 @@ public sealed class PhysicsWorldTests
         Assert.True(world.TriggerPairCount > 0 && world.ContactPairCount > 0, "the scene keeps trigger and contact pairs alive");
     }
 
+    [Fact]
+    public void The_same_scene_run_twice_ends_bit_for_bit_the_same()
+    {
+        var first = RunPile(out var firstContacts);
+        var second = RunPile(out var secondContacts);
+        // The interesting path was taken: the crates piled up on each other and were rammed.
+        Assert.True(firstContacts >= 12, $"only {firstContacts} contact reports");
+        Assert.Equal(firstContacts, secondContacts);
+        Assert.Equal(first, second);
+    }
+
+    /// <summary>Twelve crates dropped in a loose pile and rammed by a kinematic block; the final poses.</summary>
+    private static string RunPile(out int contactReports)
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var logs = new List<Recorder>();
+        var crates = new List<Rigidbody>();
+        for (var i = 0; i < 12; i++)
+        {
+            var crate = scene.Body($"Crate{i}", new Vector3((i % 3) * 0.9f, 0.6f + i * 0.8f, (i % 2) * 0.3f), new Vector3(0.8f, 0.8f, 0.8f));
+            crate.Transform.Rotation = Transform.FromEuler(0f, i * 17f, i * 5f);
+            crates.Add(crate);
+            logs.Add(PhysicsScene.Record(crate.SceneObject));
+        }
+        var ram = scene.Body("Ram", new Vector3(-4f, 0.6f, 0f), new Vector3(1f, 1.2f, 3f));
+        ram.IsKinematic = true;
+        scene.Step(120);
+        for (var i = 0; i < 120; i++)
+        {
+            ram.MovePosition(ram.Transform.Position + new Vector3(0.05f, 0f, 0f));
+            scene.Step();
+        }
+        contactReports = logs.Sum(l => l.Count("hit"));
+        return string.Join(";", crates.Select(c => $"{c.Transform.Position.X:R},{c.Transform.Position.Y:R},{c.Transform.Position.Z:R},{c.Transform.Rotation.W:R}"));
+    }
+
     private sealed class PoseWatcher : Component
     {
         public Transform? Target { get; set; }
