@@ -24,6 +24,26 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
+    public void Loading_a_scene_takes_its_bodies_out_of_the_world_without_reports()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var crate = scene.Body("Crate", new Vector3(0f, 0.55f, 0f), Vector3.One);
+        var zone = scene.StaticBox("Zone", Vector3.Zero, new Vector3(4f, 2f, 4f), trigger: true);
+        var zoneLog = PhysicsScene.Record(zone.SceneObject);
+        var crateLog = PhysicsScene.Record(crate.SceneObject);
+        scene.Step(5);
+        Assert.Equal(3, scene.World.BodyCount);
+
+        scene.Host.Scenes.LoadNow("Next", s => scene.StaticBox("Road", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f)));
+        scene.Step(5);
+        Assert.Equal(1, scene.World.BodyCount);
+        Assert.Equal(0, zoneLog.Count("exit") + crateLog.Count("part"));
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal("Road", hit.SceneObject.Name);
+    }
+
+    [Fact]
     public void Components_read_the_new_pose_in_the_reports_and_after_the_step()
     {
         using var scene = new PhysicsScene();
