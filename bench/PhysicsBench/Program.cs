@@ -4,10 +4,10 @@
 // Usage: dotnet run -c Release --project bench/PhysicsBench [steps]
 using System.Diagnostics;
 using System.Numerics;
+using Outpost.Bench.PhysicsBench;
 using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Physics;
-using Outpost.Bench.PhysicsBench;
 
 const float Dt = 0.02f;
 var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2000;
@@ -96,6 +96,10 @@ var collections = GC.CollectionCount(0) - gcBefore;
 const int rays = 200_000;
 var origin = car.Transform.TransformPoint(new Vector3(0.8f, -0.3f, 1.6f));
 var hits = 0;
+for (var i = 0; i < rays / 4; i++)
+{
+    Physics.Raycast(origin, -Vector3.UnitY, 0.85f, out _, body);
+}
 var rayStart = Stopwatch.GetTimestamp();
 for (var i = 0; i < rays; i++)
 {
@@ -110,7 +114,7 @@ Array.Sort(times);
 double Percentile(double p) => times[Math.Min(times.Length - 1, (int)Math.Ceiling(p * times.Length) - 1)];
 Console.WriteLine($"PhysicsBench: {steps} steps of {Dt * 1000:F0} ms; bodies {world.BodyCount}, colliders {world.ColliderCount}");
 Console.WriteLine($"  frame with one physics step (car logic + 4 rays + step + reports): median {Percentile(0.5):F1} µs, p99 {Percentile(0.99):F1} µs, max {times[^1]:F1} µs, mean {times.Average():F1} µs");
-Console.WriteLine($"  allocated during the measured steps: {allocated} bytes, gen-0 collections: {collections}");
+Console.WriteLine($"  allocated during the measured frames: {allocated} bytes ({allocated / steps} per frame), gen-0 collections: {collections}");
 Console.WriteLine($"  ray cast: {rayMicros:F2} µs each ({hits}/{rays} hit)");
 Console.WriteLine($"  car at {car.Transform.Position:F1}, speed {body.Velocity.Length():F1} m/s, upright {Vector3.Dot(car.Transform.Up, Vector3.UnitY):F3}, wheels grounded {controller.Grounded}/4");
 Console.WriteLine($"  trigger reports: enter {TriggerCounter.Enters}, stay {TriggerCounter.Stays}, exit {TriggerCounter.Exits}; crates asleep {crates.Count(c => c.IsSleeping)}/10");

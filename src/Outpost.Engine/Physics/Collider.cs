@@ -22,6 +22,9 @@ namespace Outpost.Engine.Physics;
 /// </remarks>
 public abstract class Collider : Component
 {
+    /// <summary>Lengths below this are raised to it, so a flat box (a floor plate, a thin trigger) stays valid.</summary>
+    private protected const float MinimumExtent = 1e-3f;
+
     private static int nextPhysicsId;
     private bool isTrigger;
 
@@ -91,7 +94,4 @@ public abstract class Collider : Component
     }
 
     protected internal sealed override void OnDisable() => World?.RemoveCollider(this);
-
-    /// <summary>Lengths below this are raised to it, so a flat box (a floor plate, a thin trigger) stays valid.</summary>
-    private protected const float MinimumExtent = 1e-3f;
 }

@@ -124,6 +124,8 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        // Arbiters come out of a hash set in run-dependent order: report in collider order instead.
+        freshContactOrder.Sort(ComparePairs);
         foreach (var pair in freshContactOrder)
         {
             if (!knownContacts.ContainsKey(pair))
@@ -141,6 +143,9 @@ public sealed partial class PhysicsWorld
         (knownContacts, freshContacts) = (freshContacts, knownContacts);
         (knownContactOrder, freshContactOrder) = (freshContactOrder, knownContactOrder);
     }
+
+    private static readonly Comparison<ColliderPair> ComparePairs = static (x, y) =>
+        x.A.PhysicsId != y.A.PhysicsId ? x.A.PhysicsId.CompareTo(y.A.PhysicsId) : x.B.PhysicsId.CompareTo(y.B.PhysicsId);
 
     private static ContactPoint MakeContactPoint(ref ContactData data, Arbiter arbiter, ShapeInfo first, ShapeInfo second, ColliderPair pair)
     {

@@ -59,6 +59,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         // belong to (Jitter's own gravity and force accumulators act one step late).
         world.Gravity = JVector.Zero;
         world.SubstepCount = 1;
+        // The regular solver's order follows object hash codes, so two runs of one level drift apart; the
+        // deterministic one repeats bit for bit and measured no slower at this scene size.
+        world.SolveMode = SolveMode.Deterministic;
         world.BroadPhaseFilter = new TriggerPairFilter();
         rayPre = AcceptRayCandidate;
         rayPost = AcceptRayHit;

@@ -1,6 +1,4 @@
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Outpost.Engine.Physics;
 
@@ -29,28 +27,4 @@ internal sealed class ShapeInfo
         ColliderTriangle t => t.Info,
         _ => null,
     };
-}
-
-/// <summary>A primitive shape placed in its body's frame (offset and turned), tagged with its collider.</summary>
-internal sealed class ColliderShape : TransformedShape
-{
-    public ColliderShape(RigidBodyShape shape, in JVector translation, in JMatrix rotation, ShapeInfo info)
-        : base(shape, translation, rotation)
-    {
-        Info = info;
-    }
-
-    public ShapeInfo Info { get; }
-}
-
-/// <summary>One triangle of a <see cref="MeshCollider"/>, tagged with its collider.</summary>
-internal sealed class ColliderTriangle : TriangleShape
-{
-    public ColliderTriangle(TriangleMesh mesh, int index, ShapeInfo info)
-        : base(mesh, index)
-    {
-        Info = info;
-    }
-
-    public ShapeInfo Info { get; }
 }
