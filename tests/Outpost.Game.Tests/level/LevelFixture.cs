@@ -31,6 +31,8 @@ internal sealed class LevelFixture : IDisposable
         AdsMediation.Service = Ads;
         AnalyticsServices.Current = Analytics;
         GraphicsMemory.Use(graphicsMegabytes);
+        // The consent screen builds the banner views in the real game; without them no banner request is made.
+        Outpost.Game.services.AdsUtility.SetBannerViews();
         Host.Scenes.LoadNow("Level1", _ => Build(level, parkings, configure));
     }
 
@@ -213,6 +215,7 @@ internal sealed class LevelFixture : IDisposable
         Timer.TimerText = TimerText;
         Timer.mm_ss = true;
         Timer.Stop = true;
+        Timer.TimerVal = 60f;
 
         var c0 = Controller;
         c0.objective_dailoug = Objective;
@@ -230,9 +233,13 @@ internal sealed class LevelFixture : IDisposable
         c0.level_complete = CompleteDialog;
         c0.RateUsDialogue = RateDialog;
         c0.totalLevels = new SceneObject?[13];
-        if (level is >= 0 and < 13)
+        for (var n = 1; n < 13; n++)
         {
-            c0.totalLevels[level] = Root;
+            c0.totalLevels[n] = n == level ? Root : Hidden("EmptyLevel" + n);
+        }
+        if (level == 0)
+        {
+            c0.totalLevels[0] = Root;
         }
         c0.lts = cycle;
         c0.HornSound = Source(sound, "horn");
