@@ -252,7 +252,7 @@ public sealed class WindowHost
             {
                 Directory.CreateDirectory(folder);
             }
-            File.WriteAllText(path, stats.ToJson(Runtime.Screen.Width, Runtime.Screen.Height) + "\n");
+            File.WriteAllText(path, stats.ToJson(Runtime.Screen.Width, Runtime.Screen.Height, renderer?.LastFrame ?? default) + "\n");
             Log.Info($"Frame stats of {stats.Count} frames written: {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

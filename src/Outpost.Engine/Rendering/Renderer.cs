@@ -48,7 +48,7 @@ public sealed unsafe class Renderer : IDisposable
     public Renderer()
     {
         var lit = LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
-        sky = LoadShader(ShaderSources.ScreenVertex, ShaderSources.SkyFragment, "sky");
+        sky = LoadShader(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
         var particle = LoadShader(ShaderSources.ParticleVertex, ShaderSources.ParticleFragment, "particle");
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
@@ -99,16 +99,17 @@ public sealed unsafe class Renderer : IDisposable
         height = Math.Max(1, height);
         var system = RenderSystem.For(runtime);
         var settings = system.Settings;
-        var skybox = settings.EffectiveSkybox;
         var camera = system.ActiveCamera;
         var stats = new RenderStats();
 
         Raylib.ClearBackground(settings.EffectiveFogColor);
-        var view = camera is null ? default : new ViewBasis(camera, (float)width / height);
-        DrawSky(skybox, system.Sun, camera is null ? ViewBasis.Level((float)width / height) : view, width, height);
         if (camera is not null)
         {
-            Draw3D(system, settings, camera, view, width, height, ref stats);
+            Draw3D(system, settings, camera, new ViewBasis(camera, (float)width / height), width, height, ref stats);
+        }
+        else
+        {
+            DrawSky(settings.EffectiveSkybox, system.Sun, ViewBasis.Level((float)width / height), width, height);
         }
         DrawLayers(runtime, width, height);
         LastFrame = stats;
@@ -185,9 +186,21 @@ public sealed unsafe class Renderer : IDisposable
         SetVec3(sky, locSkySunColor, sunColor);
         SetFloat(sky, locSkySunCos, sunCos);
         SetFloat(sky, locSkySunEnabled, skybox.SunDisc ? 1f : 0f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(sky);
-        Raylib.DrawRectangle(0, 0, width, height, Color.White);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void Draw3D(RenderSystem system, RenderSettings settings, Camera camera, ViewBasis view, int width, int height, ref RenderStats stats)
@@ -252,6 +265,10 @@ public sealed unsafe class Renderer : IDisposable
             }
             DrawRenderer(r, view, ref stats);
         }
+        // The sky fills what the opaque pass left uncovered (see the sky vertex shader).
+        DrawSky(settings.EffectiveSkybox, sun, view, width, height);
+        Rlgl.SetCullFace(CullFront);
+
         if (transparent > 0)
         {
             Raylib.BeginBlendMode(BlendMode.Alpha);
