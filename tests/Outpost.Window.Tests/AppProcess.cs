@@ -1,13 +1,13 @@
 using System.Diagnostics;
+using Outpost.Engine.Hosting;
 
 namespace Outpost.Window.Tests;
 
 /// <summary>Runs the game (Outpost.App, built next to the tests) as a child process with its own XDG folders.</summary>
 public sealed class AppProcess
 {
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when the game could open its window here (the same check the game makes).</summary>
+    public static bool HasDisplay => WindowHost.HasDisplay(out _);
 
     public int ExitCode { get; private init; }
 

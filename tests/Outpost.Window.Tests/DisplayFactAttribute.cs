@@ -1,13 +1,13 @@
 namespace Outpost.Window.Tests;
 
-/// <summary>A fact that needs a display: skipped, with the reason, when neither DISPLAY nor WAYLAND_DISPLAY is set.</summary>
+/// <summary>A fact that needs a display: skipped, with the reason, when the game could not open its window here.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (!AppProcess.HasDisplay)
+        if (!Outpost.Engine.Hosting.WindowHost.HasDisplay(out var reason))
         {
-            Skip = "No display (DISPLAY and WAYLAND_DISPLAY are empty); run under xvfb-run to include the window tests.";
+            Skip = reason + " (run the tests under xvfb-run to include the window tests)";
         }
     }
 }
