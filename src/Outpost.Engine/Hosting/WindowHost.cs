@@ -167,13 +167,14 @@ public sealed class WindowHost
             last = start;
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
             Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Runtime.RunFrame(dt);
             var updated = clock.Elapsed.TotalSeconds;
+            // Read through the frame's input, which also catches a tap shorter than one frame.
+            if (Runtime.Input.GetKeyDown(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
 
             Raylib.BeginDrawing();
             renderer!.Draw(Runtime, Runtime.Screen.Width, Runtime.Screen.Height);
