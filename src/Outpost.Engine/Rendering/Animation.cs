@@ -274,25 +274,25 @@ public sealed class Animation : Component
         {
             case AnimationWrapMode.Loop when len > 0f:
             case AnimationWrapMode.PingPong when len > 0f:
-            {
-                var cycle = s.WrapMode == AnimationWrapMode.Loop ? len : 2f * len;
-                var pass = (long)MathF.Floor(s.Time / cycle);
-                if (pass - s.Pass > MaxPassesPerFrame)
                 {
-                    s.Pass = pass - MaxPassesPerFrame;
-                }
-                while (s.Pass < pass)
-                {
-                    if (!FireUpTo(s, len, startGeneration))
+                    var cycle = s.WrapMode == AnimationWrapMode.Loop ? len : 2f * len;
+                    var pass = (long)MathF.Floor(s.Time / cycle);
+                    if (pass - s.Pass > MaxPassesPerFrame)
                     {
-                        return false;
+                        s.Pass = pass - MaxPassesPerFrame;
                     }
-                    s.Pass++;
-                    s.NextEvent = 0;
+                    while (s.Pass < pass)
+                    {
+                        if (!FireUpTo(s, len, startGeneration))
+                        {
+                            return false;
+                        }
+                        s.Pass++;
+                        s.NextEvent = 0;
+                    }
+                    // Ping-pong fires on the forward half only: past the length, the rest of the pass is already done.
+                    return FireUpTo(s, MathF.Min(s.Time - pass * cycle, len), startGeneration);
                 }
-                // Ping-pong fires on the forward half only: past the length, the rest of the pass is already done.
-                return FireUpTo(s, MathF.Min(s.Time - pass * cycle, len), startGeneration);
-            }
             default:
                 return FireUpTo(s, MathF.Min(s.Time, len), startGeneration);
         }

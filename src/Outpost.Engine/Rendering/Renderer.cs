@@ -374,21 +374,7 @@ public sealed unsafe class Renderer : IDisposable
 
     private void DrawLayers(Runtime runtime, int width, int height)
     {
-        layers.Clear();
-        var systems = runtime.Systems;
-        for (var i = 0; i < systems.Count; i++)
-        {
-            if (systems[i] is IScreenLayer layer)
-            {
-                // Insertion keeps equal orders in installation order.
-                var at = layers.Count;
-                while (at > 0 && layers[at - 1].DrawOrder > layer.DrawOrder)
-                {
-                    at--;
-                }
-                layers.Insert(at, layer);
-            }
-        }
+        ScreenLayers.Collect(runtime.Systems, layers);
         for (var i = 0; i < layers.Count; i++)
         {
             try
