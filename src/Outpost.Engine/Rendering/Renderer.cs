@@ -7,9 +7,10 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Outpost.Engine.Rendering;
 
 /// <summary>
-/// Draws a frame in the window: clears to the sky, draws the sky gradient and sun, the 3D pass seen by the active
-/// camera (merged static batches, then moving renderers, then transparent ones, then particles), and finally every
-/// runtime system that is an <see cref="IScreenLayer"/>, in ascending <see cref="IScreenLayer.DrawOrder"/>.
+/// Draws a frame in the window: clears to the fog colour, draws the 3D pass seen by the active camera (merged static
+/// batches, then moving renderers, then the sky gradient and sun wherever nothing was drawn, then transparent renderers,
+/// then particles), and finally every runtime system that is an <see cref="IScreenLayer"/>, in ascending
+/// <see cref="IScreenLayer.DrawOrder"/>. Without a camera only the sky (looking level along +Z) and the layers are drawn.
 /// Window only: it needs a GL context, so make it after the window opens and dispose it before the window closes.
 /// </summary>
 /// <remarks>
@@ -17,7 +18,8 @@ namespace Outpost.Engine.Rendering;
 /// so the 3D pass culls GL's front faces instead of its back faces and restores the default afterwards.</para>
 /// <para>Meshes and textures are uploaded the first time they are drawn and again after <see cref="Mesh.MarkChanged"/>;
 /// GPU copies that no renderer has referred to for <see cref="UnusedFramesBeforeUnload"/> frames are freed.</para>
-/// <para>Moving renderers, transparent ones and static batches whose bounding sphere is outside the view are skipped.</para>
+/// <para>Renderers and static batches whose bounding sphere is outside the view are skipped. The sky is drawn after
+/// the opaque objects at the far plane, so on software GL its shader runs only for the pixels that show sky.</para>
 /// </remarks>
 public sealed unsafe class Renderer : IDisposable
 {
