@@ -4,19 +4,32 @@ using Outpost.Engine.Hosting;
 namespace Outpost.Window.Tests;
 
 /// <summary>Runs the game (Outpost.App, built next to the tests) as a child process with its own XDG folders.</summary>
-public sealed class AppProcess
+public sealed class AppProcess : IDisposable
 {
+    private readonly Process process;
+    private readonly Task<string> stderr;
+    private readonly Task<string> stdout;
+
+    private AppProcess(Process process)
+    {
+        this.process = process;
+        stderr = process.StandardError.ReadToEndAsync();
+        stdout = process.StandardOutput.ReadToEndAsync();
+    }
+
     /// <summary>True when the game could open its window here (the same check the game makes).</summary>
     public static bool HasDisplay => WindowHost.HasDisplay(out _);
 
-    public int ExitCode { get; private init; }
+    public int ProcessId => process.Id;
 
-    public string StandardError { get; private init; } = "";
+    public int ExitCode { get; private set; }
 
-    public string StandardOutput { get; private init; } = "";
+    public string StandardError { get; private set; } = "";
 
-    /// <summary>Starts the app with <paramref name="environment"/> added (a null value removes a variable) and waits for it.</summary>
-    public static AppProcess Run(string workFolder, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout)
+    public string StandardOutput { get; private set; } = "";
+
+    /// <summary>Starts the app with <paramref name="environment"/> added (a null value removes a variable).</summary>
+    public static AppProcess Start(string workFolder, IReadOnlyDictionary<string, string?> environment)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "Outpost.App.dll");
         Assert.True(File.Exists(app), $"The app is not built next to the tests: {app}");
@@ -43,17 +56,39 @@ public sealed class AppProcess
                 start.Environment[key] = value;
             }
         }
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
+        return new AppProcess(Process.Start(start)!);
+    }
+
+    /// <summary>Starts the app and waits for it to exit by itself.</summary>
+    public static AppProcess Run(string workFolder, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout)
+    {
+        var app = Start(workFolder, environment);
+        app.WaitForExit(timeout);
+        return app;
+    }
+
+    /// <summary>Waits for the exit (failing the test after <paramref name="timeout"/>, killing the app) and collects its output.</summary>
+    public void WaitForExit(TimeSpan timeout)
+    {
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"The app did not exit within {timeout.TotalSeconds} s. Its log so far: {Tail(stderr)}");
+            process.WaitForExit();
+            Assert.Fail($"The app did not exit within {timeout.TotalSeconds} s. Its log: {stderr.Result}");
         }
         process.WaitForExit();
-        return new AppProcess { ExitCode = process.ExitCode, StandardError = stderr.Result, StandardOutput = stdout.Result };
+        ExitCode = process.ExitCode;
+        StandardError = stderr.Result;
+        StandardOutput = stdout.Result;
     }
 
-    private static string Tail(Task<string> text) => text.IsCompleted ? text.Result : "(still being read)";
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        process.Dispose();
+    }
 }

@@ -20,7 +20,7 @@ public class NoDisplayTests
         var folder = Directory.CreateTempSubdirectory("outpost-nodisplay").FullName;
         try
         {
-            var r = AppProcess.Run(folder, environment, TimeSpan.FromSeconds(60));
+            using var r = AppProcess.Run(folder, environment, TimeSpan.FromSeconds(60));
             Assert.True(r.ExitCode == WindowHost.ExitNoDisplay, $"{name}: exit code {r.ExitCode}\n{r.StandardError}");
             Assert.Contains(message, r.StandardError);
             Assert.Contains("xvfb-run", r.StandardError);

@@ -31,6 +31,7 @@ public sealed class ProvingGroundRun : IDisposable
 
     public void Dispose()
     {
+        Result?.Dispose();
         // Keep the screenshot for a person to look at when asked to.
         if (Environment.GetEnvironmentVariable("OUTPOST_KEEP_SHOTS") is { Length: > 0 } keep)
         {
