@@ -286,6 +286,8 @@ public class AnimationTests
         var clip = new AnimationClip("Wave")
             .EulerAngles("Arm", TrackInterpolation.Linear, (0f, Vector3.Zero), (1f, new Vector3(0, 0, 90)))
             .Positions("Arm/Tip", TrackInterpolation.Linear, (0f, Vector3.Zero), (1f, new Vector3(0, 2, 0)))
+            .Scales("Arm/Tip", TrackInterpolation.Linear, (0f, Vector3.One), (1f, new Vector3(2, 3, 4)))
+            .Rotations("", TrackInterpolation.Linear, (0f, Quaternion.Identity), (1f, Transform.FromEuler(0, 90, 0)))
             .Positions("Arm/Nothing", TrackInterpolation.Linear, (0f, Vector3.Zero), (1f, Vector3.One));
         var a = root.AddComponent(new Animation { PlayAutomatically = false });
         a.AddClip(clip);
@@ -293,6 +295,8 @@ public class AnimationTests
         host.StepFrames(8, Frame);
         Assert.Equal(90f, arm.Transform.LocalEulerAngles.Z, 2);
         MeshAssert.Near(new Vector3(0, 2, 0), tip.Transform.LocalPosition);
+        MeshAssert.Near(new Vector3(2, 3, 4), tip.Transform.LocalScale);
+        Assert.Equal(90f, root.Transform.LocalEulerAngles.Y, 2);
         Assert.Equal(Vector3.Zero, root.Transform.LocalPosition);
         Assert.True(Log.Contains("animates 'Arm/Nothing', which is not there"));
     }
