@@ -74,6 +74,23 @@ public class PrimitivesTests
         Assert.All(w.Vertices.Where(v => v.Y > 0.4f), v => Assert.Equal(1f, v.Z, 4));
     }
 
+    [Fact]
+    public void Box_faces_map_their_image_upright_and_unmirrored_when_seen_from_outside()
+    {
+        var box = Primitives.Box(Vector3.One);
+        foreach (var normal in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var face = Enumerable.Range(0, box.VertexCount).Where(i => box.Normals[i] == normal).ToArray();
+            // A viewer outside looks along -normal; in the engine's axes their right is up × forward.
+            var right = Vector3.Cross(Vector3.UnitY, -normal);
+            var leftmost = face.MinBy(i => Vector3.Dot(box.Vertices[i], right) * 10 + box.Vertices[i].Y);
+            var rightmost = face.MaxBy(i => Vector3.Dot(box.Vertices[i], right) * 10 + box.Vertices[i].Y);
+            // Bottom-left corner is (0, 1) in Raylib's top-row-first texture space; top-right is (1, 0).
+            Assert.Equal(new Vector2(0, 1), box.TexCoords![leftmost]);
+            Assert.Equal(new Vector2(1, 0), box.TexCoords![rightmost]);
+        }
+    }
+
     [Theory]
     [InlineData(1, 1, 4, 2)]
     [InlineData(4, 2, 15, 16)]
