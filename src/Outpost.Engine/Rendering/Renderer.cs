@@ -232,7 +232,6 @@ public sealed unsafe class Renderer : IDisposable
         boundUnlit = -1f;
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetClipPlanes(camera.EffectiveNear, far);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix((float)width / height)));
