@@ -29,8 +29,8 @@ internal sealed class FrameStatsRecorder
         count++;
     }
 
-    /// <summary>A JSON summary: milliseconds (median, p99, max) and allocated bytes per frame (mean, max, frames with any).</summary>
-    public string ToJson(int width, int height)
+    /// <summary>A JSON summary: milliseconds (median, p99, max) and allocated bytes per frame (median, mean, max, frames with any).</summary>
+    public string ToJson(int width, int height, Rendering.RenderStats lastFrame)
     {
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
@@ -47,9 +47,14 @@ internal sealed class FrameStatsRecorder
         }
         sb.Append('{');
         sb.Append(inv, $"\"frames\":{count},\"width\":{width},\"height\":{height},");
+        sb.Append(inv, $"\"drawCalls\":{lastFrame.DrawCalls},\"triangles\":{lastFrame.Triangles},\"culled\":{lastFrame.Culled},\"particles\":{lastFrame.Particles},");
         Append(sb, "frame", frame);
         Append(sb, "update", update);
         Append(sb, "draw", draw);
+        var sortedBytes = new long[count];
+        Array.Copy(allocated, sortedBytes, count);
+        Array.Sort(sortedBytes);
+        sb.Append(inv, $"\"bytesPerFrameMedian\":{(count > 0 ? sortedBytes[count / 2] : 0)},");
         sb.Append(inv, $"\"bytesPerFrameMean\":{(count > 0 ? (double)total / count : 0):0.##},\"bytesPerFrameMax\":{max},\"framesWithAllocation\":{withAllocation}");
         sb.Append('}');
         return sb.ToString();

@@ -14,8 +14,8 @@ namespace Outpost.Engine.Hosting;
 /// calls <see cref="Runtime.Quit"/>.
 /// </summary>
 /// <remarks>
-/// <para>Without a display (neither <c>DISPLAY</c> nor <c>WAYLAND_DISPLAY</c> set) <see cref="Run"/> prints why and returns
-/// <see cref="ExitNoDisplay"/> without touching Raylib, whose window call would crash the process.</para>
+/// <para>Without a display (see <see cref="HasDisplay"/>) <see cref="Run"/> prints why and returns <see cref="ExitNoDisplay"/>
+/// without touching Raylib, whose window call would crash the process.</para>
 /// <para>Exit codes: 0 after a normal quit, <see cref="ExitNoDisplay"/>, <see cref="ExitWindowFailed"/> when the window
 /// or its shaders cannot be made, <see cref="ExitScreenshotFailed"/> when an automation screenshot was asked for and not
 /// written, <see cref="ExitCrashed"/> when the loop itself failed (component faults never end the loop).</para>
@@ -52,17 +52,34 @@ public sealed class WindowHost
     public event Action<WindowHost>? WindowOpened;
 
     /// <summary>True when there is a display to open a window on; otherwise <paramref name="reason"/> says what is missing.</summary>
+    /// <remarks>On Linux the window library draws through X11 (XWayland on a Wayland desktop): DISPLAY must name an X
+    /// server that answers. With only WAYLAND_DISPLAY set there is no X server to draw on, and that is said plainly
+    /// rather than left to crash. Other systems always have a display.</remarks>
     public static bool HasDisplay(out string reason)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
-            reason = "";
             return true;
         }
-        reason = "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Outpost Missions needs a desktop session " +
-                 "(X11 or Wayland), or a virtual one: xvfb-run -a dotnet run --project src/Outpost.App";
-        return false;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = string.IsNullOrEmpty(wayland)
+                ? "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Outpost Missions needs a desktop session " +
+                  "(X11 or Wayland), or a virtual one: xvfb-run -a dotnet run --project src/Outpost.App"
+                : $"No X display: WAYLAND_DISPLAY is '{wayland}' but DISPLAY is not set, and the window is drawn through X11. " +
+                  "Enable XWayland (it sets DISPLAY), or use a virtual display: xvfb-run -a dotnet run --project src/Outpost.App";
+            return false;
+        }
+        var problem = X11Probe.Check(display);
+        if (problem is not null)
+        {
+            reason = "No display: " + problem + " Start the game from a desktop session, or: xvfb-run -a dotnet run --project src/Outpost.App";
+            return false;
+        }
+        return true;
     }
 
     /// <summary>Writes the next drawn frame to a PNG at <paramref name="path"/> (folders are made as needed);
@@ -75,7 +92,7 @@ public sealed class WindowHost
     {
         if (!HasDisplay(out var reason))
         {
-            Console.Error.WriteLine(reason);
+            // The log echoes to standard error, so a person starting the game from a terminal reads why.
             Log.Error(reason);
             return ExitNoDisplay;
         }
@@ -150,13 +167,14 @@ public sealed class WindowHost
             last = start;
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
             Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Runtime.RunFrame(dt);
             var updated = clock.Elapsed.TotalSeconds;
+            // Read through the frame's input, which also catches a tap shorter than one frame.
+            if (Runtime.Input.GetKeyDown(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
 
             Raylib.BeginDrawing();
             renderer!.Draw(Runtime, Runtime.Screen.Width, Runtime.Screen.Height);
@@ -252,7 +270,7 @@ public sealed class WindowHost
             {
                 Directory.CreateDirectory(folder);
             }
-            File.WriteAllText(path, stats.ToJson(Runtime.Screen.Width, Runtime.Screen.Height) + "\n");
+            File.WriteAllText(path, stats.ToJson(Runtime.Screen.Width, Runtime.Screen.Height, renderer?.LastFrame ?? default) + "\n");
             Log.Info($"Frame stats of {stats.Count} frames written: {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

@@ -13,10 +13,10 @@ namespace Outpost.Engine.Rendering;
 /// <see cref="Play(string)"/> on a clip that is already playing does not rewind it; it stops the others.</para>
 /// <para>Cross-fade: the target clip (started from its beginning unless it is already playing) fades in while every other
 /// playing clip fades out over the fade length; poses are blended by weight, and the faded-out clips then stop.</para>
-/// <para>Events: each event of a playing clip fires once per pass over its time (an event at 0 on the first frame the
-/// clip advances, an event at the end when the end is reached), calling the method of that name on every component of
-/// this object that has one; a call that throws is logged and the others go on. Clips fading out fire no events, and
-/// a ping-pong clip fires its events on the forward half only.</para>
+/// <para>Events: each event of a playing clip fires once per pass, on the first frame whose time has reached it (an
+/// event at 0 on the first frame the clip advances, one at the end on the frame the end is reached). It calls the method
+/// of that name on every component of this object that has one; a call that throws is logged and the others go on.
+/// Clips fading out fire no events, and a ping-pong clip fires its events on the forward half only.</para>
 /// <para>Enabling the component plays <see cref="Clip"/> when <see cref="PlayAutomatically"/> is set; disabling it (or
 /// hiding its object) stops every clip, leaving the objects at their last pose. A track whose path names no descendant
 /// is skipped with one log line.</para>
@@ -274,40 +274,37 @@ public sealed class Animation : Component
         {
             case AnimationWrapMode.Loop when len > 0f:
             case AnimationWrapMode.PingPong when len > 0f:
-            {
-                var cycle = s.WrapMode == AnimationWrapMode.Loop ? len : 2f * len;
-                var pass = (long)MathF.Floor(s.Time / cycle);
-                if (pass - s.Pass > MaxPassesPerFrame)
                 {
-                    s.Pass = pass - MaxPassesPerFrame;
-                }
-                while (s.Pass < pass)
-                {
-                    if (!FireUpTo(s, len, inclusive: true, startGeneration))
+                    var cycle = s.WrapMode == AnimationWrapMode.Loop ? len : 2f * len;
+                    var pass = (long)MathF.Floor(s.Time / cycle);
+                    if (pass - s.Pass > MaxPassesPerFrame)
                     {
-                        return false;
+                        s.Pass = pass - MaxPassesPerFrame;
                     }
-                    s.Pass++;
-                    s.NextEvent = 0;
+                    while (s.Pass < pass)
+                    {
+                        if (!FireUpTo(s, len, startGeneration))
+                        {
+                            return false;
+                        }
+                        s.Pass++;
+                        s.NextEvent = 0;
+                    }
+                    // Ping-pong fires on the forward half only: past the length, the rest of the pass is already done.
+                    return FireUpTo(s, MathF.Min(s.Time - pass * cycle, len), startGeneration);
                 }
-                var local = s.Time - pass * cycle;
-                return local > len ? FireUpTo(s, len, inclusive: true, startGeneration) : FireUpTo(s, local, inclusive: false, startGeneration);
-            }
             default:
-                return s.Time >= len ? FireUpTo(s, len, inclusive: true, startGeneration) : FireUpTo(s, s.Time, inclusive: false, startGeneration);
+                return FireUpTo(s, MathF.Min(s.Time, len), startGeneration);
         }
     }
 
-    private bool FireUpTo(AnimationState s, float local, bool inclusive, int startGeneration)
+    /// <summary>Fires, in time order, the pass's events at or before <paramref name="local"/> that have not fired yet.</summary>
+    private bool FireUpTo(AnimationState s, float local, int startGeneration)
     {
         var events = s.Clip.Events;
-        while (s.NextEvent < events.Count)
+        while (s.NextEvent < events.Count && events[s.NextEvent].Time <= local)
         {
             var e = events[s.NextEvent];
-            if (inclusive ? e.Time > local : e.Time >= local)
-            {
-                break;
-            }
             s.NextEvent++;
             Dispatch(s.Clip, e);
             if (generation != startGeneration || !s.IsPlaying || !IsActiveAndEnabled)

@@ -5,7 +5,8 @@ namespace Outpost.Engine.Rendering;
 /// <summary>
 /// Procedural low-poly meshes, each centred on the origin with flat faces where the shape has edges.
 /// Sizes are full sizes (a box of size 2 spans −1 to 1). Every mesh has normals and texture coordinates and
-/// follows the winding rule of <see cref="Mesh"/>.
+/// follows the winding rule of <see cref="Mesh"/>. Texture coordinates follow Raylib's images (v = 0 is the top row)
+/// and read the right way round when a face is seen from outside: upright on the sides of boxes and cylinders.
 /// </summary>
 public static class Primitives
 {
@@ -14,20 +15,21 @@ public static class Primitives
     {
         var w = new MeshWriter();
         var h = size * 0.5f;
-        // Each face: normal, then two axes spanning it.
-        Face(w, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
-        Face(w, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
-        Face(w, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h);
-        Face(w, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h);
-        Face(w, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
-        Face(w, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
+        // Each face: its normal and the axis that is up in its texture (+Y on the sides, +Z on top and bottom).
+        Face(w, Vector3.UnitX, Vector3.UnitY, h);
+        Face(w, -Vector3.UnitX, Vector3.UnitY, h);
+        Face(w, Vector3.UnitY, Vector3.UnitZ, h);
+        Face(w, -Vector3.UnitY, Vector3.UnitZ, h);
+        Face(w, Vector3.UnitZ, Vector3.UnitY, h);
+        Face(w, -Vector3.UnitZ, Vector3.UnitY, h);
         return w.ToMesh("Box", withColors: false);
     }
 
     public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
 
     /// <summary>A flat rectangle in the XZ plane facing +Y, split into <paramref name="divisionsX"/> × <paramref name="divisionsZ"/> cells.
-    /// Texture coordinates run 0..1 across it, times <paramref name="uvScale"/> (for tiling).</summary>
+    /// Texture coordinates run 0..1 across it (the image's top toward +Z, its right toward +X), times
+    /// <paramref name="uvScale"/> for tiling.</summary>
     public static Mesh Plane(float width, float depth, int divisionsX = 1, int divisionsZ = 1, float uvScale = 1f)
     {
         divisionsX = Math.Max(1, divisionsX);
@@ -39,7 +41,8 @@ public static class Primitives
             {
                 var u = (float)ix / divisionsX;
                 var v = (float)iz / divisionsZ;
-                w.AddVertex(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v) * uvScale);
+                // Texture rows run top to bottom, and seen from above the top is +Z.
+                w.AddVertex(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, 1f - v) * uvScale);
             }
         }
         var row = divisionsX + 1;
@@ -179,8 +182,10 @@ public static class Primitives
 
     public static Mesh Wedge(float x, float y, float z) => Wedge(new Vector3(x, y, z));
 
-    private static void Face(MeshWriter w, Vector3 normal, Vector3 u, Vector3 v, Vector3 half)
+    private static void Face(MeshWriter w, Vector3 normal, Vector3 v, Vector3 half)
     {
+        // Seen from outside in the engine's left-handed view, the face's right is normal × up, so images read the right way.
+        var u = Vector3.Cross(normal, v);
         var c = normal * half;
         var du = u * half;
         var dv = v * half;

@@ -169,7 +169,7 @@ public sealed class RenderSystem : IRuntimeSystem
             return;
         }
         r.Registered = true;
-        if (r.IsStatic && r.Mesh is not null && !r.Material.IsTransparent)
+        if (r.IsStatic && r.Mesh is { TriangleCount: > 0 } && !r.Material.IsTransparent)
         {
             var center = r.WorldBounds.Center;
             var key = ((int)MathF.Floor(center.X / StaticChunkSize), (int)MathF.Floor(center.Z / StaticChunkSize));

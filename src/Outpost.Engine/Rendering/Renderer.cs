@@ -7,9 +7,10 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Outpost.Engine.Rendering;
 
 /// <summary>
-/// Draws a frame in the window: clears to the sky, draws the sky gradient and sun, the 3D pass seen by the active
-/// camera (merged static batches, then moving renderers, then transparent ones, then particles), and finally every
-/// runtime system that is an <see cref="IScreenLayer"/>, in ascending <see cref="IScreenLayer.DrawOrder"/>.
+/// Draws a frame in the window: clears to the fog colour, draws the 3D pass seen by the active camera (merged static
+/// batches, then moving renderers, then the sky gradient and sun wherever nothing was drawn, then transparent renderers,
+/// then particles), and finally every runtime system that is an <see cref="IScreenLayer"/>, in ascending
+/// <see cref="IScreenLayer.DrawOrder"/>. Without a camera only the sky (looking level along +Z) and the layers are drawn.
 /// Window only: it needs a GL context, so make it after the window opens and dispose it before the window closes.
 /// </summary>
 /// <remarks>
@@ -17,7 +18,8 @@ namespace Outpost.Engine.Rendering;
 /// so the 3D pass culls GL's front faces instead of its back faces and restores the default afterwards.</para>
 /// <para>Meshes and textures are uploaded the first time they are drawn and again after <see cref="Mesh.MarkChanged"/>;
 /// GPU copies that no renderer has referred to for <see cref="UnusedFramesBeforeUnload"/> frames are freed.</para>
-/// <para>Moving renderers, transparent ones and static batches whose bounding sphere is outside the view are skipped.</para>
+/// <para>Renderers and static batches whose bounding sphere is outside the view are skipped. The sky is drawn after
+/// the opaque objects at the far plane, so on software GL its shader runs only for the pixels that show sky.</para>
 /// </remarks>
 public sealed unsafe class Renderer : IDisposable
 {
@@ -48,7 +50,7 @@ public sealed unsafe class Renderer : IDisposable
     public Renderer()
     {
         var lit = LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
-        sky = LoadShader(ShaderSources.ScreenVertex, ShaderSources.SkyFragment, "sky");
+        sky = LoadShader(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
         var particle = LoadShader(ShaderSources.ParticleVertex, ShaderSources.ParticleFragment, "particle");
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
@@ -99,16 +101,17 @@ public sealed unsafe class Renderer : IDisposable
         height = Math.Max(1, height);
         var system = RenderSystem.For(runtime);
         var settings = system.Settings;
-        var skybox = settings.EffectiveSkybox;
         var camera = system.ActiveCamera;
         var stats = new RenderStats();
 
         Raylib.ClearBackground(settings.EffectiveFogColor);
-        var view = camera is null ? default : new ViewBasis(camera, (float)width / height);
-        DrawSky(skybox, system.Sun, camera is null ? ViewBasis.Level((float)width / height) : view, width, height);
         if (camera is not null)
         {
-            Draw3D(system, settings, camera, view, width, height, ref stats);
+            Draw3D(system, settings, camera, new ViewBasis(camera, (float)width / height), width, height, ref stats);
+        }
+        else
+        {
+            DrawSky(settings.EffectiveSkybox, system.Sun, ViewBasis.Level((float)width / height), width, height);
         }
         DrawLayers(runtime, width, height);
         LastFrame = stats;
@@ -185,9 +188,21 @@ public sealed unsafe class Renderer : IDisposable
         SetVec3(sky, locSkySunColor, sunColor);
         SetFloat(sky, locSkySunCos, sunCos);
         SetFloat(sky, locSkySunEnabled, skybox.SunDisc ? 1f : 0f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(sky);
-        Raylib.DrawRectangle(0, 0, width, height, Color.White);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void Draw3D(RenderSystem system, RenderSettings settings, Camera camera, ViewBasis view, int width, int height, ref RenderStats stats)
@@ -217,7 +232,6 @@ public sealed unsafe class Renderer : IDisposable
         boundUnlit = -1f;
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetClipPlanes(camera.EffectiveNear, far);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix((float)width / height)));
@@ -252,6 +266,10 @@ public sealed unsafe class Renderer : IDisposable
             }
             DrawRenderer(r, view, ref stats);
         }
+        // The sky fills what the opaque pass left uncovered (see the sky vertex shader).
+        DrawSky(settings.EffectiveSkybox, sun, view, width, height);
+        Rlgl.SetCullFace(CullFront);
+
         if (transparent > 0)
         {
             Raylib.BeginBlendMode(BlendMode.Alpha);
@@ -357,21 +375,7 @@ public sealed unsafe class Renderer : IDisposable
 
     private void DrawLayers(Runtime runtime, int width, int height)
     {
-        layers.Clear();
-        var systems = runtime.Systems;
-        for (var i = 0; i < systems.Count; i++)
-        {
-            if (systems[i] is IScreenLayer layer)
-            {
-                // Insertion keeps equal orders in installation order.
-                var at = layers.Count;
-                while (at > 0 && layers[at - 1].DrawOrder > layer.DrawOrder)
-                {
-                    at--;
-                }
-                layers.Insert(at, layer);
-            }
-        }
+        ScreenLayers.Collect(runtime.Systems, layers);
         for (var i = 0; i < layers.Count; i++)
         {
             try

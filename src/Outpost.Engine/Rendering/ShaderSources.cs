@@ -63,13 +63,14 @@ internal static class ShaderSources
         }
         """;
 
-    public const string ScreenVertex = """
+    // The sky quad is given in clip space and pushed to the far plane (depth 1): drawn after the opaque pass with
+    // the default less-or-equal depth test, it shades only the pixels that nothing covers.
+    public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Rendering;
-using Color = Raylib_cs.Color;
 using static Outpost.Game.scenes.ProvingGround.ProvingGroundModels;
+using Color = Raylib_cs.Color;
 
 namespace Outpost.Game.scenes.ProvingGround;
 
@@ -96,6 +96,15 @@ public static class ProvingGroundScene
         Static("Boulder", boulder, new Vector3(-7.5f, 0.4f, 4f), Transform.FromEuler(0, 70, 0), Stone, new Vector3(1.1f, 0.8f, 1.4f));
         Static("Ball", Primitives.Sphere(0.7f, 12, 18), new Vector3(1f, 0.7f, -5f), Quaternion.Identity, new Color(236, 232, 220, 255));
         Static("Ramp", Primitives.Wedge(4f, 1.4f, 6f), new Vector3(-5.5f, 0.7f, 3f), Transform.FromEuler(0, 90, 0), Concrete);
+        // A checkered board (the textured path) and a pond (the transparent path).
+        Static("Board post", Primitives.Cylinder(0.06f, 1.8f, 6), new Vector3(10.6f, 0.9f, 5.4f), Quaternion.Identity, Steel);
+        var board = new SceneObject("Board");
+        board.Transform.Position = new Vector3(10.6f, 2.1f, 5.4f);
+        board.Transform.Rotation = Transform.FromEuler(0, -20, 0);
+        board.AddComponent(new MeshRenderer(Primitives.Box(1.6f, 1f, 0.06f),
+            new Material(new Color(255, 255, 255, 255), Texture.Checker(new Color(30, 30, 34, 255), new Color(240, 240, 236, 255), 4, 16)),
+            isStatic: true));
+        Static("Pond", Primitives.Plane(7f, 4.5f), new Vector3(15f, 0.04f, -7f), Transform.FromEuler(0, 25, 0), new Color(70, 130, 170, 170));
         Static("Tank", Primitives.Cylinder(1.6f, 3.2f, 20), new Vector3(12f, 1.6f, 12f), Quaternion.Identity, Steel);
         Static("Tank cap", Primitives.Sphere(1.6f, 8, 20), new Vector3(12f, 3.2f, 12f), Quaternion.Identity, Steel, new Vector3(1f, 0.35f, 1f));
     }
