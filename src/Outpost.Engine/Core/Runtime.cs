@@ -81,6 +81,9 @@ public sealed class Runtime
         return made;
     }
 
+    /// <summary>The installed systems, in the order they were added (the window draws those that are screen layers).</summary>
+    public IReadOnlyList<IRuntimeSystem> Systems => systems;
+
     public T? FindSystem<T>()
         where T : class, IRuntimeSystem =>
         systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;

@@ -20,6 +20,13 @@ public abstract class UiBehaviour : Component
     /// <summary>The rect in canvas reference units, computed from the parents now.</summary>
     public Rectangle Rect => UiRect.OwnRect(SceneObject);
 
+    /// <summary>The centre of this element in window pixels as it was last laid out (where a click lands on it);
+    /// null before the first layout. Tests and tools aim injected clicks with it.</summary>
+    public Vector2? ScreenCenter =>
+        LayoutFrame < 0
+            ? null
+            : Vector2.Transform(new Vector2(LayoutRect.X + LayoutRect.Width / 2f, LayoutRect.Y + LayoutRect.Height / 2f), LayoutToScreen);
+
     /// <summary>True when <paramref name="screenPoint"/> (window pixels) lies inside this element as it was
     /// last laid out, inside any mask above it. False before the first layout.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)

@@ -50,6 +50,13 @@ public static class GraphicsMemory
         return mb;
     }
 
+    /// <summary>Uses a given figure instead of asking the driver (tests of memory-dependent settings).</summary>
+    internal static void Use(int megabytes)
+    {
+        detected = megabytes;
+        Source = "given";
+    }
+
     /// <summary>Forgets the detected figure (tests).</summary>
     public static void Reset()
     {

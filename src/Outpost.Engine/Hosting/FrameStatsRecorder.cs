@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Text;
+
+namespace Outpost.Engine.Hosting;
+
+/// <summary>Frame times and allocations of steady frames, kept in preallocated arrays so recording allocates nothing.</summary>
+internal sealed class FrameStatsRecorder
+{
+    private const int Capacity = 60 * 60 * 10;
+
+    private readonly double[] frame = new double[Capacity];
+    private readonly double[] update = new double[Capacity];
+    private readonly double[] draw = new double[Capacity];
+    private readonly long[] allocated = new long[Capacity];
+    private int count;
+
+    public int Count => count;
+
+    public void Record(double frameSeconds, double updateSeconds, double drawSeconds, long allocatedBytes)
+    {
+        if (count == Capacity)
+        {
+            return;
+        }
+        frame[count] = frameSeconds;
+        update[count] = updateSeconds;
+        draw[count] = drawSeconds;
+        allocated[count] = allocatedBytes;
+        count++;
+    }
+
+    /// <summary>A JSON summary: milliseconds (median, p99, max) and allocated bytes per frame (median, mean, max, frames with any).</summary>
+    public string ToJson(int width, int height, Rendering.RenderStats lastFrame)
+    {
+        var sb = new StringBuilder();
+        var inv = CultureInfo.InvariantCulture;
+        long total = 0, max = 0;
+        var withAllocation = 0;
+        for (var i = 0; i < count; i++)
+        {
+            total += allocated[i];
+            max = Math.Max(max, allocated[i]);
+            if (allocated[i] > 0)
+            {
+                withAllocation++;
+            }
+        }
+        sb.Append('{');
+        sb.Append(inv, $"\"frames\":{count},\"width\":{width},\"height\":{height},");
+        sb.Append(inv, $"\"drawCalls\":{lastFrame.DrawCalls},\"triangles\":{lastFrame.Triangles},\"culled\":{lastFrame.Culled},\"particles\":{lastFrame.Particles},");
+        Append(sb, "frame", frame);
+        Append(sb, "update", update);
+        Append(sb, "draw", draw);
+        var sortedBytes = new long[count];
+        Array.Copy(allocated, sortedBytes, count);
+        Array.Sort(sortedBytes);
+        sb.Append(inv, $"\"bytesPerFrameMedian\":{(count > 0 ? sortedBytes[count / 2] : 0)},");
+        sb.Append(inv, $"\"bytesPerFrameMean\":{(count > 0 ? (double)total / count : 0):0.##},\"bytesPerFrameMax\":{max},\"framesWithAllocation\":{withAllocation}");
+        sb.Append('}');
+        return sb.ToString();
+    }
+
+    private void Append(StringBuilder sb, string name, double[] source)
+    {
+        var sorted = new double[count];
+        Array.Copy(source, sorted, count);
+        Array.Sort(sorted);
+        var inv = CultureInfo.InvariantCulture;
+        sb.Append(inv, $"\"{name}MsMedian\":{Percentile(sorted, 0.5) * 1000:0.###},");
+        sb.Append(inv, $"\"{name}MsP99\":{Percentile(sorted, 0.99) * 1000:0.###},");
+        sb.Append(inv, $"\"{name}MsMax\":{(count > 0 ? sorted[^1] : 0) * 1000:0.###},");
+    }
+
+    private static double Percentile(double[] sorted, double p)
+    {
+        if (sorted.Length == 0)
+        {
+            return 0;
+        }
+        var index = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+}

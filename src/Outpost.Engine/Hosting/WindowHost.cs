@@ -1,0 +1,301 @@
+using System.Diagnostics;
+using Outpost.Engine.Core;
+using Outpost.Engine.Input;
+using Outpost.Engine.Rendering;
+using Raylib_cs;
+
+namespace Outpost.Engine.Hosting;
+
+/// <summary>
+/// Runs the game in a desktop window: a resizable 1280×720 window titled "Outpost Missions", the runtime's frame
+/// loop at the display's rate with the real frame time, input from Raylib, drawing through the <see cref="Renderer"/>.
+/// F11 toggles full screen; Escape is left to the game. Closing the window is a quit: every component's
+/// <c>OnApplicationQuit</c>, then the runtime's shutdown, then the window closes. The loop also ends when game code
+/// calls <see cref="Runtime.Quit"/>.
+/// </summary>
+/// <remarks>
+/// <para>Without a display (see <see cref="HasDisplay"/>) <see cref="Run"/> prints why and returns <see cref="ExitNoDisplay"/>
+/// without touching Raylib, whose window call would crash the process.</para>
+/// <para>Exit codes: 0 after a normal quit, <see cref="ExitNoDisplay"/>, <see cref="ExitWindowFailed"/> when the window
+/// or its shaders cannot be made, <see cref="ExitScreenshotFailed"/> when an automation screenshot was asked for and not
+/// written, <see cref="ExitCrashed"/> when the loop itself failed (component faults never end the loop).</para>
+/// </remarks>
+public sealed class WindowHost
+{
+    public const int ExitNoDisplay = 2;
+    public const int ExitWindowFailed = 3;
+    public const int ExitScreenshotFailed = 4;
+    public const int ExitCrashed = 5;
+
+    private readonly WindowHostOptions options;
+    private readonly List<(string Path, Action<bool>? Done)> screenshotRequests = new();
+    private readonly List<(string Path, Action<bool>? Done)> screenshotsThisFrame = new();
+    private Renderer? renderer;
+    private bool automationScreenshotPending;
+    private bool automationScreenshotWritten;
+
+    public WindowHost(WindowHostOptions? options = null)
+    {
+        this.options = options ?? new WindowHostOptions();
+        Runtime = new Runtime(this.options.Seed, new RaylibInput());
+    }
+
+    public Runtime Runtime { get; }
+
+    public WindowHostOptions Options => options;
+
+    /// <summary>The renderer, once the window is open.</summary>
+    public Renderer? Renderer => renderer;
+
+    /// <summary>Raised once the window and the renderer exist, before the first scene loads (install window-bound
+    /// services here, such as the audio backend). A handler that throws is logged and the start goes on.</summary>
+    public event Action<WindowHost>? WindowOpened;
+
+    /// <summary>True when there is a display to open a window on; otherwise <paramref name="reason"/> says what is missing.</summary>
+    /// <remarks>On Linux the window library draws through X11 (XWayland on a Wayland desktop): DISPLAY must name an X
+    /// server that answers. With only WAYLAND_DISPLAY set there is no X server to draw on, and that is said plainly
+    /// rather than left to crash. Other systems always have a display.</remarks>
+    public static bool HasDisplay(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = string.IsNullOrEmpty(wayland)
+                ? "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Outpost Missions needs a desktop session " +
+                  "(X11 or Wayland), or a virtual one: xvfb-run -a dotnet run --project src/Outpost.App"
+                : $"No X display: WAYLAND_DISPLAY is '{wayland}' but DISPLAY is not set, and the window is drawn through X11. " +
+                  "Enable XWayland (it sets DISPLAY), or use a virtual display: xvfb-run -a dotnet run --project src/Outpost.App";
+            return false;
+        }
+        var problem = X11Probe.Check(display);
+        if (problem is not null)
+        {
+            reason = "No display: " + problem + " Start the game from a desktop session, or: xvfb-run -a dotnet run --project src/Outpost.App";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Writes the next drawn frame to a PNG at <paramref name="path"/> (folders are made as needed);
+    /// <paramref name="done"/> learns whether it was written.</summary>
+    public void RequestScreenshot(string path, Action<bool>? done = null) => screenshotRequests.Add((path, done));
+
+    /// <summary>Opens the window, loads scene <paramref name="startScene"/> of <paramref name="buildList"/> and runs until
+    /// the window closes or the game quits. Returns the process exit code (see the class remarks).</summary>
+    public int Run(IEnumerable<SceneDefinition> buildList, int startScene = 0)
+    {
+        if (!HasDisplay(out var reason))
+        {
+            // The log echoes to standard error, so a person starting the game from a terminal reads why.
+            Log.Error(reason);
+            return ExitNoDisplay;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is the display reachable?).");
+            Runtime.Shutdown();
+            return ExitWindowFailed;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(options.Uncapped ? 0 : rate > 0 ? rate : 60);
+            try
+            {
+                renderer = new Renderer();
+            }
+            catch (InvalidOperationException e)
+            {
+                Log.Error(e.Message);
+                return ExitWindowFailed;
+            }
+            Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            RaiseWindowOpened();
+            foreach (var scene in buildList)
+            {
+                Runtime.Scenes.Register(scene);
+            }
+            Runtime.Scenes.LoadNow(startScene);
+            return Loop();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The window loop failed: {e}");
+            return ExitCrashed;
+        }
+        finally
+        {
+            Runtime.Shutdown();
+            renderer?.Dispose();
+            renderer = null;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        var stats = options.FrameStatsPath is null ? null : new FrameStatsRecorder();
+        automationScreenshotPending = options.ScreenshotPath is not null;
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                Log.Info("Window closed: quitting.");
+                Runtime.Quit();
+                break;
+            }
+            if (Runtime.QuitRequested)
+            {
+                break;
+            }
+            var start = clock.Elapsed.TotalSeconds;
+            var dt = start - last;
+            last = start;
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+
+            Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Runtime.RunFrame(dt);
+            var updated = clock.Elapsed.TotalSeconds;
+            // Read through the frame's input, which also catches a tap shorter than one frame.
+            if (Runtime.Input.GetKeyDown(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            Raylib.BeginDrawing();
+            renderer!.Draw(Runtime, Runtime.Screen.Width, Runtime.Screen.Height);
+            TakeScreenshots(start);
+            Raylib.EndDrawing();
+            var drawn = clock.Elapsed.TotalSeconds;
+
+            if (stats is not null && start >= options.FrameStatsWarmupSeconds)
+            {
+                // dt is the full length of the previous frame (start to start); update and draw are this frame's work.
+                stats.Record(dt, updated - start, drawn - updated, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            }
+            if (options.QuitAfterSeconds is { } quitAfter && start >= quitAfter)
+            {
+                Log.Info($"Quitting after {quitAfter:0.##} s as asked.");
+                Runtime.Quit();
+            }
+        }
+        if (stats is not null)
+        {
+            WriteStats(stats);
+        }
+        if (options.ScreenshotPath is not null && !automationScreenshotWritten)
+        {
+            Log.Error($"The screenshot {options.ScreenshotPath} was not written.");
+            return ExitScreenshotFailed;
+        }
+        return 0;
+    }
+
+    private void TakeScreenshots(double now)
+    {
+        if (automationScreenshotPending && now >= options.ScreenshotAtSeconds)
+        {
+            automationScreenshotPending = false;
+            screenshotRequests.Add((options.ScreenshotPath!, ok => automationScreenshotWritten = ok));
+        }
+        if (screenshotRequests.Count == 0)
+        {
+            return;
+        }
+        screenshotsThisFrame.AddRange(screenshotRequests);
+        screenshotRequests.Clear();
+        // Flush the 2D batch first, or the overlay would be missing from the image.
+        Rlgl.DrawRenderBatchActive();
+        foreach (var (path, done) in screenshotsThisFrame)
+        {
+            var ok = WriteScreen(path);
+            if (done is not null)
+            {
+                Guard.Run("screenshot callback", () => done(ok));
+            }
+        }
+        screenshotsThisFrame.Clear();
+    }
+
+    private static bool WriteScreen(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Screenshot folder for {path} cannot be made: {e.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        var ok = (bool)Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            Log.Info($"Screenshot written: {path}");
+        }
+        else
+        {
+            Log.Error($"Screenshot {path} could not be written.");
+        }
+        return ok;
+    }
+
+    private void WriteStats(FrameStatsRecorder stats)
+    {
+        var path = options.FrameStatsPath!;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            File.WriteAllText(path, stats.ToJson(Runtime.Screen.Width, Runtime.Screen.Height, renderer?.LastFrame ?? default) + "\n");
+            Log.Info($"Frame stats of {stats.Count} frames written: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Frame stats {path} could not be written: {e.Message}");
+        }
+    }
+
+    private void RaiseWindowOpened()
+    {
+        var handlers = WindowOpened;
+        if (handlers is null)
+        {
+            return;
+        }
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<WindowHost>)d)(this);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A window-opened handler failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Outpost.Engine.Rendering;
+
+/// <summary>What the renderer did in one frame.</summary>
+public struct RenderStats
+{
+    public int DrawCalls;
+    public int Triangles;
+
+    /// <summary>Renderers and batches skipped because they were outside the view.</summary>
+    public int Culled;
+
+    public int Particles;
+}

@@ -1,0 +1,243 @@
+using Outpost.Engine.Core;
+
+namespace Outpost.Engine.Rendering;
+
+/// <summary>
+/// What there is to draw: the enabled renderers, cameras, lights and particle effects, the active scene's
+/// <see cref="RenderSettings"/>, and the merged static batches. It runs headless (no GPU work) and advances the
+/// particle effects at the end of each frame on scaled game time; the window's <see cref="Renderer"/> reads it.
+/// </summary>
+/// <remarks>Components register themselves in <c>OnEnable</c> and leave in <c>OnDisable</c>, so everything listed here is
+/// enabled on an active object.</remarks>
+public sealed class RenderSystem : IRuntimeSystem
+{
+    /// <summary>Side of the square areas static renderers are merged by, in metres: small enough for the camera's
+    /// view to skip far areas, large enough to keep the number of draws low.</summary>
+    public const float StaticChunkSize = 96f;
+
+    private readonly Runtime runtime;
+    private readonly List<MeshRenderer> dynamicRenderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Light> lights = new();
+    private readonly List<ParticleEffect> particleEffects = new();
+    private readonly Dictionary<(int, int), StaticChunk> chunks = new();
+    private readonly List<StaticBatch> staticBatches = new();
+    private readonly List<StaticChunk> emptyChunks = new();
+    private bool staticDirty;
+    private int staticCount;
+    private long enableCounter;
+    private RenderSettings settings = new();
+    private Scene? settingsScene;
+
+    private RenderSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+    }
+
+    /// <summary>The render system of <paramref name="runtime"/>, made on first use.</summary>
+    public static RenderSystem For(Runtime runtime) => runtime.FindSystem<RenderSystem>() ?? Install(runtime);
+
+    /// <summary>The settings of the active scene; a scene that has just replaced the previous one starts from defaults.</summary>
+    public RenderSettings Settings
+    {
+        get
+        {
+            var active = runtime.Scenes.ActiveScene;
+            if (!ReferenceEquals(active, settingsScene))
+            {
+                settingsScene = active;
+                settings = new RenderSettings();
+            }
+            return settings;
+        }
+    }
+
+    /// <summary>Enabled renderers that are drawn one by one (moving or transparent ones).</summary>
+    public IReadOnlyList<MeshRenderer> DynamicRenderers => dynamicRenderers;
+
+    /// <summary>How many enabled renderers are merged into static batches.</summary>
+    public int StaticRendererCount => staticCount;
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public IReadOnlyList<Light> Lights => lights;
+
+    public IReadOnlyList<ParticleEffect> ParticleEffects => particleEffects;
+
+    /// <summary>The camera that draws: highest depth, the one enabled last on a tie; null when there is none.</summary>
+    public Camera? ActiveCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in cameras)
+            {
+                if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.EnableOrder > best.EnableOrder))
+                {
+                    best = c;
+                }
+            }
+            return best;
+        }
+    }
+
+    /// <summary>The enabled camera tagged "MainCamera" (the one enabled first when several are), or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? found = null;
+            foreach (var c in cameras)
+            {
+                if (c.SceneObject.Tag == Camera.MainCameraTag && (found is null || c.EnableOrder < found.EnableOrder))
+                {
+                    found = c;
+                }
+            }
+            return found;
+        }
+    }
+
+    /// <summary>The light of the scene: <see cref="RenderSettings.Sun"/> when it is enabled, else the first enabled light.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            var chosen = Settings.Sun;
+            if (chosen is not null && chosen.IsActiveAndEnabled)
+            {
+                return chosen;
+            }
+            return lights.Count > 0 ? lights[0] : null;
+        }
+    }
+
+    /// <summary>The merged static batches, rebuilt first for every area whose renderers changed since the last call.</summary>
+    public IReadOnlyList<StaticBatch> GetStaticBatches()
+    {
+        if (!staticDirty)
+        {
+            return staticBatches;
+        }
+        staticDirty = false;
+        staticBatches.Clear();
+        foreach (var chunk in chunks.Values)
+        {
+            if (chunk.Members.Count == 0)
+            {
+                emptyChunks.Add(chunk);
+                continue;
+            }
+            if (chunk.Dirty)
+            {
+                chunk.Rebuild();
+            }
+            staticBatches.AddRange(chunk.Batches);
+        }
+        foreach (var chunk in emptyChunks)
+        {
+            chunks.Remove(chunk.Key);
+        }
+        emptyChunks.Clear();
+        return staticBatches;
+    }
+
+    // Kept apart from For so that the lambda's captured state is only allocated when the system is first made.
+    private static RenderSystem Install(Runtime runtime) => runtime.GetSystem(() => new RenderSystem(runtime));
+
+    void IRuntimeSystem.OnFrameEnd()
+    {
+        var dt = runtime.Time.DeltaTime;
+        for (var i = 0; i < particleEffects.Count; i++)
+        {
+            var effect = particleEffects[i];
+            try
+            {
+                effect.Simulate(dt);
+            }
+            catch (Exception e)
+            {
+                Guard.Report(effect, nameof(ParticleEffect.Simulate), e);
+            }
+        }
+    }
+
+    internal void Add(MeshRenderer r)
+    {
+        if (r.Registered)
+        {
+            return;
+        }
+        r.Registered = true;
+        if (r.IsStatic && r.Mesh is { TriangleCount: > 0 } && !r.Material.IsTransparent)
+        {
+            var center = r.WorldBounds.Center;
+            var key = ((int)MathF.Floor(center.X / StaticChunkSize), (int)MathF.Floor(center.Z / StaticChunkSize));
+            if (!chunks.TryGetValue(key, out var chunk))
+            {
+                chunks[key] = chunk = new StaticChunk(key);
+            }
+            chunk.Members.Add(r);
+            chunk.Dirty = true;
+            r.Chunk = chunk;
+            staticDirty = true;
+            staticCount++;
+        }
+        else
+        {
+            dynamicRenderers.Add(r);
+        }
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (!r.Registered)
+        {
+            return;
+        }
+        r.Registered = false;
+        if (r.Chunk is { } chunk)
+        {
+            chunk.Members.Remove(r);
+            chunk.Dirty = true;
+            r.Chunk = null;
+            staticDirty = true;
+            staticCount--;
+        }
+        else
+        {
+            dynamicRenderers.Remove(r);
+        }
+    }
+
+    internal void Add(Camera c)
+    {
+        if (!cameras.Contains(c))
+        {
+            c.EnableOrder = ++enableCounter;
+            cameras.Add(c);
+        }
+    }
+
+    internal void Remove(Camera c) => cameras.Remove(c);
+
+    internal void Add(Light l)
+    {
+        if (!lights.Contains(l))
+        {
+            lights.Add(l);
+        }
+    }
+
+    internal void Remove(Light l) => lights.Remove(l);
+
+    internal void Add(ParticleEffect e)
+    {
+        if (!particleEffects.Contains(e))
+        {
+            particleEffects.Add(e);
+        }
+    }
+
+    internal void Remove(ParticleEffect e) => particleEffects.Remove(e);
+}

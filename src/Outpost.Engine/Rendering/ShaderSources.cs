@@ -1,0 +1,159 @@
+namespace Outpost.Engine.Rendering;
+
+/// <summary>GLSL 330 sources of the renderer's shaders. Attribute and matrix names are the ones Raylib binds.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Lighting happens in the engine's world space: matModel is the object's own transform, and only the view
+    // matrix (inside mvp) carries the mirror.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color = albedo.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float ndl = max(dot(n, -lightDir), 0.0);
+                vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
+                color = albedo.rgb * (ambient + lightColor * ndl);
+            }
+            float d = distance(fragPosition, viewPos);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, f), albedo.a);
+        }
+        """;
+
+    // The sky quad is given in clip space and pushed to the far plane (depth 1): drawn after the opaque pass with
+    // the default less-or-equal depth test, it shades only the pixels that nothing covers.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main()
+        {
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    // The view ray of each pixel is rebuilt from the camera's basis (engine world space, already scaled by the
+    // tangents of the half field of view), so the sky needs no matrices and matches the 3D view exactly.
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 bottomColor;
+        uniform float exponent;
+        uniform float brightness;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform float sunCos;
+        uniform float sunEnabled;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + ndc.x * camRight + ndc.y * camUp);
+            float y = dir.y;
+            vec3 c = y >= 0.0 ? mix(horizonColor, topColor, pow(y, exponent)) : mix(horizonColor, bottomColor, pow(-y, exponent));
+            if (sunEnabled > 0.5)
+            {
+                float d = max(dot(dir, sunDir), 0.0);
+                c += sunColor * (pow(d, 900.0) * 0.3 + pow(d, 60.0) * 0.14 + pow(d, 6.0) * 0.06);
+                float edge = (1.0 - sunCos) * 0.2;
+                c = mix(c, sunColor * 1.2, smoothstep(sunCos - edge, sunCos + edge, d));
+            }
+            finalColor = vec4(c * brightness, 1.0);
+        }
+        """;
+
+    public const string ParticleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragPosition = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ParticleFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragPosition;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float roundShape;
+        uniform float additive;
+        out vec4 finalColor;
+        void main()
+        {
+            float a = fragColor.a;
+            if (roundShape > 0.5)
+            {
+                float r = length(fragTexCoord * 2.0 - 1.0);
+                a *= 1.0 - smoothstep(0.35, 1.0, r);
+            }
+            if (a <= 0.003)
+            {
+                discard;
+            }
+            float d = distance(fragPosition, viewPos);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            vec3 c = additive > 0.5 ? fragColor.rgb * (1.0 - f) : mix(fragColor.rgb, fogColor, f);
+            finalColor = vec4(c, a);
+        }
+        """;
+}

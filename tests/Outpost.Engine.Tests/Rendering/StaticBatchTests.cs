@@ -1,0 +1,94 @@
+using System.Numerics;
+using Outpost.Engine.Core;
+using Outpost.Engine.Hosting;
+using Outpost.Engine.Rendering;
+using Color = Raylib_cs.Color;
+
+namespace Outpost.Engine.Tests.Rendering;
+
+public class StaticBatchTests
+{
+    private static MeshRenderer Place(string name, Vector3 position, Material material, bool isStatic = true)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = position;
+        return o.AddComponent(new MeshRenderer(Primitives.Box(Vector3.One), material, isStatic));
+    }
+
+    [Fact]
+    public void Static_renderers_merge_per_area_and_texture_with_colours_baked_in()
+    {
+        using var host = new HeadlessHost();
+        var system = RenderSystem.For(host.Runtime);
+        var red = new Material(new Color(255, 0, 0, 255));
+        var checker = new Material(new Color(255, 255, 255, 255), Texture.Checker(new Color(0, 0, 0, 255), new Color(255, 255, 255, 255)));
+        host.Scenes.LoadNow("batch", _ =>
+        {
+            Place("a", new Vector3(1, 0, 1), red);
+            Place("b", new Vector3(3, 0, 1), red);
+            Place("c", new Vector3(5, 0, 1), checker);
+            Place("far", new Vector3(RenderSystem.StaticChunkSize * 3, 0, 1), red);
+            Place("moving", new Vector3(0, 2, 0), red, isStatic: false);
+        });
+
+        var batches = system.GetStaticBatches();
+        Assert.Equal(4, system.StaticRendererCount);
+        Assert.Single(system.DynamicRenderers);
+        Assert.Equal(3, batches.Count);
+        var plain = batches.Single(b => b.Texture is null && b.Bounds.Center.X < 10);
+        Assert.Equal(2, plain.SourceCount);
+        Assert.All(plain.Mesh.Colors!, c => Assert.Equal(new Color(255, 0, 0, 255), c));
+        // World-space vertices: the two boxes span x 0.5..3.5.
+        Assert.Equal(0.5f, plain.Mesh.Bounds.Min.X, 4);
+        Assert.Equal(3.5f, plain.Mesh.Bounds.Max.X, 4);
+        Assert.Same(checker.Texture, batches.Single(b => b.Texture is not null).Texture);
+        Assert.Same(batches, system.GetStaticBatches());
+    }
+
+    [Fact]
+    public void Hiding_a_static_renderer_removes_it_from_its_batch_and_showing_it_puts_it_back()
+    {
+        using var host = new HeadlessHost();
+        var system = RenderSystem.For(host.Runtime);
+        var grey = new Material(new Color(128, 128, 128, 255));
+        MeshRenderer? b = null;
+        host.Scenes.LoadNow("batch", _ =>
+        {
+            Place("a", new Vector3(1, 0, 1), grey);
+            b = Place("b", new Vector3(3, 0, 1), grey);
+        });
+        Assert.Equal(2, system.GetStaticBatches().Single().SourceCount);
+
+        b!.SceneObject.SetActive(false);
+        Assert.Equal(1, system.GetStaticBatches().Single().SourceCount);
+        Assert.False(b.IsBatched);
+
+        b.Transform.Position = new Vector3(6, 0, 1);
+        b.SceneObject.SetActive(true);
+        var batch = system.GetStaticBatches().Single();
+        Assert.Equal(2, batch.SourceCount);
+        Assert.Equal(6.5f, batch.Mesh.Bounds.Max.X, 4);
+    }
+
+    [Fact]
+    public void Transparent_static_renderers_are_drawn_one_by_one()
+    {
+        using var host = new HeadlessHost();
+        var system = RenderSystem.For(host.Runtime);
+        host.Scenes.LoadNow("glass", _ => Place("pane", Vector3.Zero, new Material(new Color(200, 220, 255, 120))));
+        Assert.Empty(system.GetStaticBatches());
+        Assert.Single(system.DynamicRenderers);
+    }
+
+    [Fact]
+    public void A_scene_load_leaves_no_batch_of_the_old_scene()
+    {
+        using var host = new HeadlessHost();
+        var system = RenderSystem.For(host.Runtime);
+        host.Scenes.LoadNow("one", _ => Place("a", Vector3.Zero, new Material()));
+        Assert.Single(system.GetStaticBatches());
+        host.Scenes.LoadNow("two", _ => { });
+        Assert.Empty(system.GetStaticBatches());
+        Assert.Equal(0, system.StaticRendererCount);
+    }
+}
