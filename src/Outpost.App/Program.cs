@@ -1,5 +1,10 @@
+using Outpost.Engine.Audio;
 using Outpost.Engine.Hosting;
+using Outpost.Game.frontend;
+using Outpost.Game.platform.analytics;
+using Outpost.Game.platform.device;
 using Outpost.Game.scenes;
+using Outpost.Game.state;
 
 namespace Outpost.App;
 
@@ -7,11 +12,28 @@ public static class Program
 {
     public static int Main()
     {
+        AppRun.BeginFresh();
+        using var analytics = new SqliteAnalyticsService();
+        analytics.Initialize();
+        AnalyticsServices.Current = analytics;
+
         var host = new WindowHost(WindowHostOptions.FromEnvironment());
-        host.WindowOpened += static _ =>
+        host.WindowOpened += static h =>
         {
-            // Window-bound services are installed here once the window exists (the Raylib audio backend goes here).
+            // Window-bound services, installed once the window exists.
+            AudioSystem.InstallRaylib(h.Runtime);
+            GraphicsMemory.Detect();
+            AutoplayScript.InstallFromEnvironment(h.Runtime, path => h.RequestScreenshot(path));
         };
-        return host.Run(BuildList.Scenes(), startScene: 0);
+        var scenes = BuildList.Scenes();
+        try
+        {
+            return host.Run(scenes, BuildList.StartIndex(scenes));
+        }
+        finally
+        {
+            // Disposing writes the queued events before the process ends.
+            AnalyticsServices.Reset();
+        }
     }
 }

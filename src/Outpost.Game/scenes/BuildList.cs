@@ -1,3 +1,4 @@
+using System.Globalization;
 using Outpost.Engine.Core;
 using Outpost.Game.scenes.Level1Placeholder;
 using Outpost.Game.scenes.MainMenu;
@@ -19,4 +20,30 @@ public static class BuildList
         new SceneDefinition(Level1PlaceholderScene.Name, Level1PlaceholderScene.Build),
         new SceneDefinition(ProvingGroundScene.Name, ProvingGroundScene.Build),
     ];
+
+    /// <summary>
+    /// The scene to start from: <c>OUTPOST_START_SCENE</c> as a scene name or build number, else 0. A value that
+    /// names no scene is logged and 0 is used.
+    /// </summary>
+    public static int StartIndex(IReadOnlyList<SceneDefinition> scenes)
+    {
+        var value = Environment.GetEnvironmentVariable("OUTPOST_START_SCENE")?.Trim();
+        if (string.IsNullOrEmpty(value))
+        {
+            return 0;
+        }
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            if (scenes[i].Name == value)
+            {
+                return i;
+            }
+        }
+        if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) && index >= 0 && index < scenes.Count)
+        {
+            return index;
+        }
+        Log.Warn($"OUTPOST_START_SCENE='{value}' names no scene of the build list; starting from scene 0.");
+        return 0;
+    }
 }

@@ -231,6 +231,39 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void VolumesSetInTheSettingsAreThereAfterARestart()
+    {
+        f.LoadMenu();
+        f.Run(4.2);
+        f.Object("Consent").SetActive(false);
+        f.Click("SettingsButton");
+        var music = f.Sound.musicBar!;
+        // Press the music slider a quarter of the way along its track.
+        var r = music.Rect;
+        var canvas = music.SceneObject.GetComponentInParent<Canvas>()!;
+        f.ClickAt(canvas.CanvasToScreen(new System.Numerics.Vector2(r.X + r.Width * 0.25f, r.Y + r.Height / 2f)));
+        f.Sound.soundBar!.Value = 0.35f;
+        Assert.Equal(0.25f, f.Sound.musicValue, 2);
+        Assert.Equal(f.Sound.musicValue, f.Sound.MainMenuMusic!.Volume);
+
+        // The app quits and starts again: the store is read back from disk.
+        f.Host.Runtime.Quit();
+        AppRun.BeginFresh();
+        using var host = new Engine.Hosting.HeadlessHost();
+        foreach (var d in Outpost.Game.scenes.BuildList.Scenes())
+        {
+            host.Scenes.Register(d);
+        }
+        host.Scenes.LoadNow(1);
+        host.Step(0.1);
+        var sound = host.Scenes.ActiveScene.FindByName("SoundManager")!.GetComponent<Outpost.Game.frontend.soundManagerGamePlay>()!;
+        Assert.Equal(0.25f, sound.musicValue, 2);
+        Assert.Equal(0.35f, sound.soundValue);
+        Assert.Equal(sound.musicValue, sound.musicBar!.Value);
+        Assert.Equal(0.35f, sound.soundBar!.Value);
+    }
+
+    [Fact]
     public void RateNowOpensTheStorePageEvenWhenTheDialogueIsHidden()
     {
         f.LoadMenu();

@@ -72,7 +72,7 @@ internal static class AdUi
     }
 
     /// <summary>A vertical two-colour gradient texture (shared per colour pair).</summary>
-    public static UiTexture Gradient(Color top, Color bottom, int height = 64)
+    public static UiTexture Gradient(Color top, Color bottom, int height = 512)
     {
         var key = (Pack(top), Pack(bottom), height);
         lock (Gradients)

@@ -19,7 +19,8 @@ internal static class HouseAdArtView
     /// <summary>Builds the art; returns the vehicle's object (the overlays move it) and its rotor blade if any.</summary>
     public static SceneObject Build(SceneObject parent, HouseAdGame game, float width, float height, out SceneObject? blade)
     {
-        var sky = AdUi.Span("Sky", parent, 0f, 0f, 1f, 1f);
+        // A little larger than the art: the gradient's wrapped edge rows fall outside the mask.
+        var sky = AdUi.Span("Sky", parent, -0.02f, -0.02f, 1.02f, 1.02f);
         var skyImage = AdUi.Fill(sky, Color.White);
         skyImage.Texture = AdUi.Gradient(AdUi.Shade(game.Color, 0.55f), AdUi.Shade(Lighten(game.Color, 0.55f), 1f));
 
@@ -50,7 +51,8 @@ internal static class HouseAdArtView
                 Ambulance(vehicle, game.Color, vw, vh);
                 break;
             case HouseAdArt.Helicopter:
-                blade = Helicopter(vehicle, game.Color, vw, vh);
+                // Lighter than the sky of its own colour, so it stands out.
+                blade = Helicopter(vehicle, Lighten(game.Color, 0.45f), vw, vh);
                 break;
             default:
                 Jeep(vehicle, game.Color, vw, vh);

@@ -162,6 +162,7 @@ public sealed class HouseAdsService : Component, IAdsMediationService
             return;
         }
         var game = NextGame();
+        Log.Info($"Ads: interstitial {placement} ({config!.Placement(placement)!.Name}) promotes {game.Title}.");
         Begin(FullScreenAd.Interstitial, placement, game);
         overlay!.ShowInterstitial(game);
         overlay.UpdateInterstitial(CloseButtonDelaySeconds, CloseButtonDelaySeconds);
@@ -211,6 +212,7 @@ public sealed class HouseAdsService : Component, IAdsMediationService
         }
         rewarded.Remove(slot);
         var game = NextGame();
+        Log.Info($"Ads: rewarded video {placement} plays ({game.Title}).");
         Begin(FullScreenAd.RewardedVideo, placement, game);
         overlay!.ShowRewarded(game);
         overlay.UpdateRewarded(0f, RewardedVideoSeconds);

@@ -26,8 +26,7 @@ public static class Level1PlaceholderScene
 
         var canvas = new SceneObject("LevelCanvas");
         canvas.AddComponent<Canvas>();
-        var bg = MenuUi.Stretch("Background", canvas);
-        MenuUi.Fill(bg, Color.White, raycast: true).Texture = MenuUi.Gradient(UiColor.FromHex(0x2E5A3A), UiColor.FromHex(0x0E1A12), vertical: true);
+        MenuUi.Backdrop(canvas, "Background", UiColor.FromHex(0x2E5A3A), UiColor.FromHex(0x0E1A12), raycast: true);
         var card = MenuUi.Card("Card", canvas, new Vector2(720f, 420f));
         MenuUi.LabelAt(card, "Caption", "MISSION", 26f, MenuUi.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(600f, 34f), TextAlignment.MiddleCenter, bold: true);
         controller.LevelText = MenuUi.Headline(card, "Level", "1", 120f, MenuUi.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(600f, 140f), TextAlignment.MiddleCenter);

@@ -3,23 +3,27 @@ using Outpost.Engine.Ui;
 
 namespace Outpost.Game.scenes.MainMenu;
 
-/// <summary>Shows <see cref="Target"/> exactly while <see cref="Source"/> is enabled (a label that belongs to an overlay).</summary>
+/// <summary>Shows the <see cref="Targets"/> exactly while <see cref="Source"/> is enabled (the parts of an overlay that
+/// are not the overlay's own image).</summary>
 public sealed class FollowGraphicVisibility : Component
 {
     public Graphic? Source { get; set; }
 
-    public Graphic? Target { get; set; }
+    public Graphic[] Targets { get; set; } = Array.Empty<Graphic>();
 
     protected override void LateUpdate()
     {
-        if (Source is null || Target is null)
+        if (Source is null)
         {
             return;
         }
         var shown = Source.Enabled;
-        if (Target.Enabled != shown)
+        foreach (var target in Targets)
         {
-            Target.Enabled = shown;
+            if (target.Enabled != shown)
+            {
+                target.Enabled = shown;
+            }
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
 using Outpost.Game.frontend;
@@ -34,8 +33,8 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        MenuBackdrop.Build();
         var sound = SoundManagerRig.ForMenu();
-        sound.SceneObject.AddComponent<AudioListener>();
 
         var menu = new SceneObject("MenuHandler").AddComponent<Menus_Script_Handler>();
         menu.soundManagerGamePlayhandler = sound;
@@ -67,33 +66,29 @@ public static class MainMenuScene
     {
         var screen = MenuUi.Stretch("MainMenuScreen", canvas);
         // A dark wash on the left keeps the buttons readable over the 3D base behind them.
-        var wash = MenuUi.Element("Wash", screen);
-        var washRect = MenuUi.Rect(wash);
-        washRect.AnchorMin = Vector2.Zero;
-        washRect.AnchorMax = new Vector2(0.62f, 1f);
-        washRect.SizeDelta = Vector2.Zero;
-        MenuUi.Fill(wash, Color.White).Texture = MenuUi.Gradient(UiColor.FromHex(0x07101A, 0.86f), UiColor.FromHex(0x07101A, 0f), vertical: false);
+        MenuUi.Wash(screen, UiColor.FromHex(0x07101A, 0.86f), 0.62f);
 
-        var logo = MenuUi.Place("Logo", screen, TopLeft, new Vector2(72f, 54f), new Vector2(640f, 230f));
+        var logo = MenuUi.Place("Logo", screen, TopLeft, new Vector2(72f, 40f), new Vector2(640f, 230f));
         var badge = MenuUi.Place("Badge", logo, TopLeft, new Vector2(4f, 8f), new Vector2(210f, 34f));
         MenuUi.Fill(badge, MenuUi.Amber, 8f);
         MenuUi.Label(badge, "Text", "★  FIELD OPERATIONS", 18f, MenuUi.InkDark, TextAlignment.MiddleCenter, bold: true);
         MenuUi.Headline(logo, "Outpost", "OUTPOST", 104f, MenuUi.Ink, TopLeft, new Vector2(0f, 46f), new Vector2(640f, 110f), TextAlignment.MiddleLeft);
         MenuUi.Headline(logo, "Missions", "MISSIONS", 62f, MenuUi.Amber, TopLeft, new Vector2(4f, 148f), new Vector2(640f, 70f), TextAlignment.MiddleLeft);
-        MenuUi.LabelAt(screen, "Tagline", "Drive, haul, fly and rescue across twelve missions.", 24f, MenuUi.InkSoft, TopLeft, new Vector2(76f, 288f), new Vector2(620f, 34f), TextAlignment.MiddleLeft);
+        MenuUi.LabelAt(screen, "Tagline", "Drive, haul, fly and rescue across twelve missions.", 24f, MenuUi.InkSoft, TopLeft, new Vector2(76f, 272f), new Vector2(620f, 34f), TextAlignment.MiddleLeft);
 
-        var buttons = MenuUi.Place("Buttons", screen, TopLeft, new Vector2(76f, 344f), new Vector2(380f, 340f));
+        // The bottom 100 units stay free for the banner along the bottom edge.
+        var buttons = MenuUi.Place("Buttons", screen, TopLeft, new Vector2(76f, 322f), new Vector2(380f, 304f));
         MenuUi.Button(buttons, "PlayButton", "▶  PLAY", TopLeft, Vector2.Zero, new Vector2(360f, 92f), ButtonStyle.Primary, 40f)
             .OnClick.AddListener(menu.playButton);
-        MenuUi.Button(buttons, "SettingsButton", "SETTINGS", TopLeft, new Vector2(0f, 112f), new Vector2(360f, 62f), ButtonStyle.Secondary)
+        MenuUi.Button(buttons, "SettingsButton", "SETTINGS", TopLeft, new Vector2(0f, 108f), new Vector2(360f, 62f), ButtonStyle.Secondary)
             .OnClick.AddListener(menu.SettingClicked);
-        MenuUi.Button(buttons, "AboutButton", "ABOUT", TopLeft, new Vector2(0f, 190f), new Vector2(172f, 62f), ButtonStyle.Secondary)
+        MenuUi.Button(buttons, "AboutButton", "ABOUT", TopLeft, new Vector2(0f, 184f), new Vector2(172f, 62f), ButtonStyle.Secondary)
             .OnClick.AddListener(menu.AboutUsClicked);
-        MenuUi.Button(buttons, "RateButton", "★ RATE", TopLeft, new Vector2(188f, 190f), new Vector2(172f, 62f), ButtonStyle.Secondary)
+        MenuUi.Button(buttons, "RateButton", "★ RATE", TopLeft, new Vector2(188f, 184f), new Vector2(172f, 62f), ButtonStyle.Secondary)
             .OnClick.AddListener(menu.rateUSButton);
-        MenuUi.Button(buttons, "PrivacyButton", "Privacy policy", TopLeft, new Vector2(-8f, 266f), new Vector2(176f, 44f), ButtonStyle.Link, 21f)
+        MenuUi.Button(buttons, "PrivacyButton", "Privacy policy", TopLeft, new Vector2(-8f, 256f), new Vector2(176f, 44f), ButtonStyle.Link, 21f)
             .OnClick.AddListener(menu.PolicyButton);
-        MenuUi.Button(buttons, "MoreGamesButton", "More games →", TopLeft, new Vector2(178f, 266f), new Vector2(176f, 44f), ButtonStyle.Link, 21f)
+        MenuUi.Button(buttons, "MoreGamesButton", "More games →", TopLeft, new Vector2(178f, 256f), new Vector2(176f, 44f), ButtonStyle.Link, 21f)
             .OnClick.AddListener(menu.moreButtonClicked);
 
         MenuUi.LabelAt(screen, "Version", "v1.0  ·  " + Links.StudioName, 18f, UiColor.FromHex(0xB4C4D4, 0.8f), new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(320f, 26f), TextAlignment.MiddleRight);
@@ -103,17 +98,16 @@ public static class MainMenuScene
     private static SceneObject BuildLevelSelection(SceneObject canvas, Menus_Script_Handler menu)
     {
         var screen = MenuUi.Stretch("LevelSelection", canvas);
-        var shade = MenuUi.Stretch("Shade", screen);
-        MenuUi.Fill(shade, Color.White).Texture = MenuUi.Gradient(UiColor.FromHex(0x07101A, 0.9f), UiColor.FromHex(0x07101A, 0.55f), vertical: true);
+        MenuUi.Backdrop(screen, "Shade", UiColor.FromHex(0x07101A, 0.9f), UiColor.FromHex(0x07101A, 0.55f));
 
         MenuUi.Headline(screen, "Title", "SELECT MISSION", 58f, MenuUi.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(900f, 70f), TextAlignment.MiddleCenter);
         MenuUi.LabelAt(screen, "Subtitle", "Complete a mission to unlock the next one", 23f, MenuUi.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(900f, 32f), TextAlignment.MiddleCenter);
         MenuUi.Button(screen, "BackButton", "←  BACK", TopLeft, new Vector2(36f, 40f), new Vector2(170f, 58f), ButtonStyle.Secondary, 25f)
             .OnClick.AddListener(menu.backButton);
 
-        const float cardW = 168f, cardH = 196f, gap = 22f;
+        const float cardW = 168f, cardH = 184f, gap = 20f;
         var gridW = 6 * cardW + 5 * gap;
-        var grid = MenuUi.Place("Grid", screen, new Vector2(0.5f, 0f), new Vector2(0f, 176f), new Vector2(gridW, 2 * cardH + gap), new Vector2(0.5f, 0f));
+        var grid = MenuUi.Place("Grid", screen, new Vector2(0.5f, 0f), new Vector2(0f, 166f), new Vector2(gridW, 2 * cardH + gap), new Vector2(0.5f, 0f));
         for (var i = 0; i < LevelCount; i++)
         {
             var col = i % 6;
@@ -122,8 +116,8 @@ public static class MainMenuScene
             BuildLevelCard(slot, i + 1, new Vector2(cardW, cardH), menu);
         }
 
-        var hint = MenuUi.Place("Hint", screen, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(760f, 50f), new Vector2(0.5f, 1f));
-        MenuUi.Fill(hint, UiColor.FromHex(0x07101A, 0.7f), 25f);
+        var hint = MenuUi.Place("Hint", screen, new Vector2(0.5f, 1f), new Vector2(0f, -108f), new Vector2(760f, 46f), new Vector2(0.5f, 1f));
+        MenuUi.Fill(hint, UiColor.FromHex(0x07101A, 0.7f), 23f);
         var icon = MenuUi.Place("Icon", hint, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(30f, 30f), new Vector2(0f, 0.5f));
         var iconImage = MenuUi.Fill(icon, MenuUi.Amber);
         iconImage.Texture = MenuIcons.PlayBadge();
@@ -154,24 +148,29 @@ public static class MainMenuScene
 
         var content = MenuUi.Stretch("Content", card);
         MenuUi.LabelAt(content, "Caption", "MISSION", 18f, MenuUi.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(size.X, 24f), TextAlignment.MiddleCenter, bold: true);
-        MenuUi.Headline(content, "Number", number.ToString(CultureInfo.InvariantCulture), 78f, MenuUi.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 46f), new Vector2(size.X, 90f), TextAlignment.MiddleCenter);
+        MenuUi.Headline(content, "Number", number.ToString(CultureInfo.InvariantCulture), 78f, MenuUi.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(size.X, 90f), TextAlignment.MiddleCenter);
         var play = MenuUi.Place("Play", content, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(112f, 36f), new Vector2(0.5f, 1f));
         MenuUi.Fill(play, MenuUi.Amber, 18f);
         MenuUi.Label(play, "Text", "PLAY", 19f, MenuUi.InkDark, TextAlignment.MiddleCenter, bold: true);
 
-        var veil = MenuUi.Stretch("LockVeil", card);
+        var veil = MenuUi.Stretch("LockVeil" + number.ToString(CultureInfo.InvariantCulture), card);
         var veilImage = MenuUi.Fill(veil, MenuUi.Veil, 20f, raycast: true);
         var watch = veil.AddComponent<Button>();
         watch.TargetGraphic = veilImage;
         watch.Colors = new ColorTint(new Color(235, 235, 235, 255), Color.White, new Color(200, 200, 200, 255), new Color(235, 235, 235, 255));
         watch.OnClick.AddListener(() => menu.WatchVideoClicked(number));
-        var offer = MenuUi.Place("WatchOffer", veil, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(140f, 38f), new Vector2(0.5f, 1f));
-        var offerText = MenuUi.Label(offer, "Text", "▶ WATCH AD", 18f, MenuUi.Amber, TextAlignment.MiddleCenter, bold: true);
-        offer.AddComponent<FollowGraphicVisibility>().Source = veilImage;
-        offer.GetComponent<FollowGraphicVisibility>()!.Target = offerText;
+        // The offer belongs to the veil: it shows exactly while the veil does.
+        var offer = MenuUi.Place("WatchOffer", veil, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(136f, 38f), new Vector2(0.5f, 1f));
+        var offerFace = MenuUi.Fill(offer, UiColor.FromHex(0x2A1C06, 0.95f), 19f);
+        offerFace.BorderWidth = 2f;
+        offerFace.BorderColor = MenuUi.Amber;
+        var offerText = MenuUi.Label(offer, "Text", "▶ WATCH AD", 17f, MenuUi.Amber, TextAlignment.MiddleCenter, bold: true);
+        var follow = offer.AddComponent<FollowGraphicVisibility>();
+        follow.Source = veilImage;
+        follow.Targets = new Graphic[] { offerFace, offerText };
 
-        var padlock = MenuUi.Place("Padlock", card, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(60f, 70f), new Vector2(0.5f, 0f));
-        var padlockImage = MenuUi.Fill(padlock, UiColor.FromHex(0xE9EEF3));
+        var padlock = MenuUi.Place("Padlock" + number.ToString(CultureInfo.InvariantCulture), card, new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(28f, 33f), new Vector2(1f, 0f));
+        var padlockImage = MenuUi.Fill(padlock, UiColor.FromHex(0xF5C65A));
         padlockImage.Texture = MenuIcons.Padlock();
     }
 
@@ -337,8 +336,7 @@ public static class MainMenuScene
     {
         var root = new SceneObject("LoadingScreen");
         root.AddComponent<Canvas>().SortOrder = 40;
-        var bg = MenuUi.Stretch("Background", root);
-        MenuUi.Fill(bg, Color.White, raycast: true).Texture = MenuUi.Gradient(UiColor.FromHex(0x1B3350), UiColor.FromHex(0x070C14), vertical: true);
+        MenuUi.Backdrop(root, "Background", UiColor.FromHex(0x1B3350), UiColor.FromHex(0x070C14), raycast: true);
         var glow = MenuUi.Place("Glow", root, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(980f, 560f));
         MenuUi.Fill(glow, UiColor.FromHex(0x3A6EA5, 0.18f)).Texture = UiTexture.Circle(256);
 

@@ -22,7 +22,7 @@ public static class MenuUi
     public static readonly Color Ink = UiColor.FromHex(0xF4F7FA);
     public static readonly Color InkSoft = UiColor.FromHex(0xB4C4D4);
     public static readonly Color InkDark = UiColor.FromHex(0x1B1206);
-    public static readonly Color Veil = UiColor.FromHex(0x060A10, 0.74f);
+    public static readonly Color Veil = UiColor.FromHex(0x060A10, 0.8f);
 
     private static readonly Dictionary<(uint, uint, bool), UiTexture> Gradients = new();
     private static readonly Dictionary<(uint, uint, int, int, int), UiTexture> RoundedGradients = new();
@@ -237,7 +237,8 @@ public static class MenuUi
             {
                 return t;
             }
-            const int n = 128;
+            // Many texels, so the blend across the texture's wrapped edge stays under a pixel.
+            const int n = 1024;
             var px = new byte[n * 4];
             for (var i = 0; i < n; i++)
             {
@@ -251,6 +252,46 @@ public static class MenuUi
             Gradients[key] = t;
             return t;
         }
+    }
+
+    /// <summary>
+    /// A dark wash over the left part of the screen, fading to nothing at <paramref name="right"/> (a fraction of the
+    /// width). It starts a little off screen and its texture fades in there too: UI textures wrap at their edges, so
+    /// both ends of this one are transparent and no seam shows.
+    /// </summary>
+    public static Image Wash(SceneObject parent, Color color, float right)
+    {
+        const float offscreen = 0.04f;
+        var wash = Element("Wash", parent);
+        var rect = Rect(wash);
+        rect.AnchorMin = new Vector2(-offscreen, -0.01f);
+        rect.AnchorMax = new Vector2(right, 1.01f);
+        rect.SizeDelta = Vector2.Zero;
+        var lead = offscreen / (right + offscreen);
+        const int n = 512;
+        var px = new byte[n * 4];
+        for (var i = 0; i < n; i++)
+        {
+            var f = (float)i / (n - 1);
+            var a = f < lead ? f / lead : 1f - (f - lead) / (1f - lead);
+            px[i * 4] = color.R;
+            px[i * 4 + 1] = color.G;
+            px[i * 4 + 2] = color.B;
+            px[i * 4 + 3] = (byte)Math.Round(color.A * Math.Clamp(a, 0f, 1f));
+        }
+        var image = Fill(wash, Color.White);
+        image.Texture = UiTexture.FromPixels("wash", n, 1, px);
+        return image;
+    }
+
+    /// <summary>A full-screen vertical gradient, reaching a few units past the window's edges so the texture's
+    /// wrapped edge rows fall outside it.</summary>
+    public static Image Backdrop(SceneObject parent, string name, Color top, Color bottom, bool raycast = false)
+    {
+        var o = Stretch(name, parent, -3f, -3f, -3f, -3f);
+        var image = Fill(o, Color.White, raycast: raycast);
+        image.Texture = Gradient(top, bottom, vertical: true);
+        return image;
     }
 
     private static uint Pack(Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Outpost.Engine.Audio;
+using Outpost.Engine.Core;
+using Outpost.Engine.Rendering;
+using Outpost.Game.scenes.ProvingGround;
+using Color = Raylib_cs.Color;
+
+namespace Outpost.Game.scenes.MainMenu;
+
+/// <summary>
+/// The 3D scene behind the menu: the outpost's vehicle yard on a clear day — a cargo truck, a jeep and an ambulance
+/// lined up on the apron, a helicopter idling on its pad, a hangar, a control tower, huts, a fence, trees and far
+/// hills — seen by a slowly swaying camera. The left of the view is kept quiet for the menu's buttons.
+/// </summary>
+public static class MenuBackdrop
+{
+    private static readonly Color Grass = new(118, 158, 86, 255);
+    private static readonly Color Apron = new(168, 166, 158, 255);
+    private static readonly Color Asphalt = new(76, 78, 82, 255);
+    private static readonly Color Paint = new(240, 214, 96, 255);
+    private static readonly Color WhitePaint = new(236, 236, 230, 255);
+    private static readonly Color Metal = new(138, 146, 150, 255);
+    private static readonly Color DarkMetal = new(72, 78, 84, 255);
+    private static readonly Color Hill = new(96, 128, 88, 255);
+    private static readonly Color FarHill = new(120, 146, 130, 255);
+    private static readonly Color Sand = new(178, 160, 118, 255);
+
+    /// <summary>Builds the backdrop; returns the camera's object (it carries the scene's audio listener).</summary>
+    public static SceneObject Build()
+    {
+        var settings = RenderSettings.Active;
+        settings.Skybox = new SkyMaterial
+        {
+            Name = "Menu day",
+            TopColor = new Color(54, 112, 196, 255),
+            HorizonColor = new Color(204, 224, 238, 255),
+            BottomColor = new Color(150, 156, 150, 255),
+            Exponent = 0.5f,
+            SunSize = 3f,
+        };
+        settings.AmbientSkyColor = new Color(154, 176, 204, 255);
+        settings.AmbientEquatorColor = new Color(132, 130, 122, 255);
+        settings.AmbientGroundColor = new Color(88, 80, 64, 255);
+        settings.Fog = true;
+        settings.FogStartFraction = 0.3f;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Transform.FromEuler(32f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(255, 240, 214, 255);
+        light.Intensity = 1f;
+
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 46f;
+        cam.FarClipPlane = 420f;
+        var drift = camera.AddComponent<CameraDrift>();
+        drift.Home = new Vector3(-9f, 4.2f, -17f);
+        drift.Target = new Vector3(-1.5f, 2.2f, 9f);
+        camera.AddComponent<AudioListener>();
+
+        BuildGround();
+        BuildBase();
+        BuildVehicles();
+        return camera;
+    }
+
+    private static void BuildGround()
+    {
+        Static("Ground", Primitives.Plane(900f, 900f), Vector3.Zero, Quaternion.Identity, Grass);
+        Static("Apron", Primitives.Box(46f, 0.08f, 30f), new Vector3(6f, 0.04f, 12f), Quaternion.Identity, Apron);
+        Static("Road", Primitives.Box(8f, 0.05f, 400f), new Vector3(-14f, 0.03f, 0f), Quaternion.Identity, Asphalt);
+        var lines = new MeshBuilder();
+        for (var z = -196f; z < 200f; z += 9f)
+        {
+            lines.AddBox(new Vector3(-14f, 0.07f, z), new Vector3(0.2f, 0.02f, 3.5f), WhitePaint);
+        }
+        // Parking bays on the apron.
+        for (var i = 0; i < 5; i++)
+        {
+            lines.AddBox(new Vector3(-2f + i * 5f, 0.1f, 8f), new Vector3(0.18f, 0.02f, 9f), Paint);
+        }
+        lines.AddBox(new Vector3(8f, 0.1f, 12.5f), new Vector3(20.2f, 0.02f, 0.18f), Paint);
+        Static("Markings", lines.Build("Markings"), Vector3.Zero, Quaternion.Identity, new Color(255, 255, 255, 255));
+
+        var hills = new MeshBuilder();
+        var spots = new (float X, float Z, float R, float H, bool Far)[]
+        {
+            (-160, 260, 90, 60, true), (-40, 300, 110, 80, true), (90, 280, 100, 70, true), (230, 250, 120, 90, true),
+            (-110, 170, 50, 26, false), (40, 190, 60, 30, false), (150, 160, 55, 24, false), (-230, 140, 70, 34, false),
+        };
+        foreach (var (x, z, r, h, far) in spots)
+        {
+            hills.Add(Primitives.Cone(r, h, 9, smooth: true), new Vector3(x, h / 2f - 2f, z), Transform.FromEuler(0, x, 0), Vector3.One, far ? FarHill : Hill);
+        }
+        Static("Hills", hills.Build("Hills"), Vector3.Zero, Quaternion.Identity, new Color(255, 255, 255, 255));
+    }
+
+    private static void BuildBase()
+    {
+        // Hangar: a half-buried barrel vault with a dark doorway, facing the apron.
+        var hangar = new MeshBuilder();
+        hangar.Add(Primitives.Cylinder(7f, 16f, 18, smooth: true), new Vector3(0, 0, 0), Transform.FromEuler(90, 0, 0), Vector3.One, Metal);
+        hangar.AddBox(new Vector3(0, 2.6f, -8.02f), new Vector3(8f, 5.2f, 0.1f), DarkMetal);
+        for (var i = -3; i <= 3; i++)
+        {
+            hangar.AddBox(new Vector3(i * 1.1f, 2.6f, -8.06f), new Vector3(0.08f, 5.2f, 0.05f), Metal);
+        }
+        Static("Hangar", hangar.Build("Hangar"), new Vector3(20f, 0f, 30f), Transform.FromEuler(0, 0, 0), new Color(255, 255, 255, 255));
+
+        // Control tower.
+        var tower = new MeshBuilder();
+        tower.AddBox(new Vector3(0, 4.5f, 0), new Vector3(3f, 9f, 3f), new Color(214, 206, 188, 255));
+        tower.AddBox(new Vector3(0, 10f, 0), new Vector3(4.4f, 2f, 4.4f), VehicleModels.Glass);
+        tower.AddBox(new Vector3(0, 11.15f, 0), new Vector3(5f, 0.3f, 5f), DarkMetal);
+        tower.AddBox(new Vector3(0, 12.2f, 0), new Vector3(0.12f, 2f, 0.12f), DarkMetal);
+        tower.AddBox(new Vector3(0, 9f, 0), new Vector3(4.8f, 0.2f, 4.8f), DarkMetal);
+        Static("Tower", tower.Build("Tower"), new Vector3(36f, 0f, 16f), Transform.FromEuler(0, 20, 0), new Color(255, 255, 255, 255));
+
+        var hut = ProvingGroundModels.Hut();
+        Static("Hut", hut, new Vector3(-4f, 0f, 30f), Transform.FromEuler(0, 0, 0), new Color(255, 255, 255, 255));
+        Static("Hut", hut, new Vector3(6f, 0f, 32f), Transform.FromEuler(0, -8, 0), new Color(255, 255, 255, 255));
+
+        // Helipad: a concrete disc with a yellow ring and an H.
+        var pad = new MeshBuilder();
+        pad.Add(Primitives.Cylinder(6.5f, 0.16f, 28), new Vector3(0, 0.08f, 0), new Color(150, 152, 150, 255));
+        for (var i = 0; i < 28; i++)
+        {
+            var a = MathF.Tau * i / 28;
+            pad.AddBox(new Vector3(MathF.Cos(a) * 5.6f, 0.17f, MathF.Sin(a) * 5.6f), new Vector3(0.3f, 0.02f, 1.2f), Transform.FromEuler(0, -a * 180f / MathF.PI, 0), Paint);
+        }
+        pad.AddBox(new Vector3(-1.3f, 0.17f, 0), new Vector3(0.5f, 0.02f, 3.6f), WhitePaint);
+        pad.AddBox(new Vector3(1.3f, 0.17f, 0), new Vector3(0.5f, 0.02f, 3.6f), WhitePaint);
+        pad.AddBox(new Vector3(0, 0.17f, 0), new Vector3(2.6f, 0.02f, 0.5f), WhitePaint);
+        Static("Helipad", pad.Build("Helipad"), new Vector3(30f, 0f, 2f), Quaternion.Identity, new Color(255, 255, 255, 255));
+
+        // Perimeter fence, sandbags, barrels, crates and a flag.
+        var props = new MeshBuilder();
+        for (var x = -20f; x <= 50f; x += 3f)
+        {
+            props.AddBox(new Vector3(x, 1.1f, 44f), new Vector3(0.12f, 2.2f, 0.12f), DarkMetal);
+        }
+        props.AddBox(new Vector3(15f, 2.0f, 44f), new Vector3(70f, 0.06f, 0.06f), DarkMetal);
+        props.AddBox(new Vector3(15f, 1.2f, 44f), new Vector3(70f, 0.06f, 0.06f), DarkMetal);
+        for (var i = 0; i < 7; i++)
+        {
+            props.Add(Primitives.Sphere(1f, 4, 6), new Vector3(-9f + i * 0.95f, 0.3f, 2f + (i % 2) * 0.1f), Transform.FromEuler(0, i * 20, 0), new Vector3(0.55f, 0.3f, 0.35f), Sand);
+            props.Add(Primitives.Sphere(1f, 4, 6), new Vector3(-8.5f + i * 0.95f, 0.78f, 2.05f), Transform.FromEuler(0, i * 30, 0), new Vector3(0.55f, 0.3f, 0.35f), Sand);
+        }
+        var barrel = Primitives.Cylinder(0.45f, 1.3f, 12);
+        foreach (var (x, z, c) in new[] { (14.5f, 24f, 0), (15.5f, 24.4f, 1), (15f, 25.3f, 0), (-6f, 18f, 1) })
+        {
+            props.Add(barrel, new Vector3(x, 0.65f, z), c == 0 ? new Color(70, 110, 150, 255) : new Color(190, 150, 50, 255));
+        }
+        var crate = Primitives.Box(1.2f, 1.2f, 1.2f);
+        props.Add(crate, new Vector3(24f, 0.6f, 21f), Transform.FromEuler(0, 12, 0), Vector3.One, ProvingGroundModels.Wood);
+        props.Add(crate, new Vector3(25.4f, 0.6f, 21.3f), Transform.FromEuler(0, -15, 0), Vector3.One, ProvingGroundModels.Wood);
+        props.Add(crate, new Vector3(24.7f, 1.8f, 21.1f), Transform.FromEuler(0, 30, 0), Vector3.One, ProvingGroundModels.DarkWood);
+        props.Add(Primitives.Cylinder(0.08f, 9f, 6), new Vector3(-12f, 4.5f, 22f), DarkMetal);
+        props.AddBox(new Vector3(-11f, 8.2f, 22f), new Vector3(2f, 1.2f, 0.05f), new Color(190, 40, 36, 255));
+        props.AddBox(new Vector3(-11f, 8.2f, 21.97f), new Vector3(0.8f, 0.8f, 0.05f), new Color(245, 200, 60, 255));
+        foreach (var (x, z) in new[] { (-4.5f, 5f), (-4.5f, 11f), (21f, 5f) })
+        {
+            props.Add(Primitives.Cone(0.3f, 0.8f, 8), new Vector3(x, 0.4f, z), new Color(240, 110, 30, 255));
+        }
+        Static("Props", props.Build("Props"), Vector3.Zero, Quaternion.Identity, new Color(255, 255, 255, 255));
+
+        var trees = new MeshBuilder();
+        var pine = ProvingGroundModels.Pine(8f);
+        var tall = ProvingGroundModels.Pine(11f);
+        var oak = ProvingGroundModels.Oak(6.5f);
+        var spots = new (float X, float Z, int Kind)[]
+        {
+            (-30, 30, 0), (-36, 44, 1), (-26, 56, 2), (-44, 20, 0), (54, 40, 1), (62, 26, 0), (58, 58, 2), (40, 60, 1),
+            (10, 62, 0), (-8, 66, 1), (24, 70, 2), (-52, 70, 0), (76, 44, 1), (-24, -10, 2), (-40, -4, 1), (70, 8, 0),
+        };
+        foreach (var (x, z, kind) in spots)
+        {
+            trees.Add(kind == 0 ? pine : kind == 1 ? tall : oak, new Vector3(x, 0, z), Transform.FromEuler(0, x * 7f + z * 3f, 0), Vector3.One, new Color(255, 255, 255, 255));
+        }
+        Static("Trees", trees.Build("Trees"), Vector3.Zero, Quaternion.Identity, new Color(255, 255, 255, 255));
+    }
+
+    private static void BuildVehicles()
+    {
+        Static("CargoTruck", VehicleModels.CargoTruck(VehicleModels.Olive), new Vector3(-1.5f, 0.08f, 8.5f), Transform.FromEuler(0, 200, 0), new Color(255, 255, 255, 255));
+        Static("Jeep", VehicleModels.Jeep(new Color(104, 120, 66, 255)), new Vector3(3.5f, 0.08f, 6.5f), Transform.FromEuler(0, 165, 0), new Color(255, 255, 255, 255));
+        Static("Ambulance", VehicleModels.Ambulance(), new Vector3(8.5f, 0.08f, 8.5f), Transform.FromEuler(0, 190, 0), new Color(255, 255, 255, 255));
+        Static("Jeep2", VehicleModels.Jeep(new Color(120, 112, 80, 255)), new Vector3(13.2f, 0.08f, 9f), Transform.FromEuler(0, 150, 0), new Color(255, 255, 255, 255));
+
+        var heli = new SceneObject("Helicopter");
+        heli.Transform.Position = new Vector3(30f, 0.16f, 2f);
+        heli.Transform.Rotation = Transform.FromEuler(0, 235, 0);
+        heli.AddComponent(new MeshRenderer(VehicleModels.HelicopterBody(new Color(88, 104, 70, 255)), new Material(), isStatic: true));
+        var rotor = new SceneObject("MainRotor", heli);
+        rotor.Transform.LocalPosition = VehicleModels.MainRotorHub;
+        rotor.AddComponent(new MeshRenderer(VehicleModels.MainRotor(), new Material()));
+        rotor.AddComponent<Spin>().DegreesPerSecond = 200f;
+        var tail = new SceneObject("TailRotor", heli);
+        tail.Transform.LocalPosition = VehicleModels.TailRotorHub;
+        tail.AddComponent(new MeshRenderer(VehicleModels.TailRotor(), new Material()));
+        var tailSpin = tail.AddComponent<Spin>();
+        tailSpin.Axis = Vector3.UnitX;
+        tailSpin.DegreesPerSecond = 900f;
+    }
+
+    private static void Static(string name, Mesh mesh, Vector3 position, Quaternion rotation, Color color)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = position;
+        o.Transform.Rotation = rotation;
+        o.AddComponent(new MeshRenderer(mesh, new Material(color), isStatic: true));
+    }
+}
