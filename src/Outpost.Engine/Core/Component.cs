@@ -59,6 +59,9 @@ public abstract class Component
         }
     }
 
+    /// <summary>False once the component or its object has been destroyed (or before it is attached).</summary>
+    public bool Exists => !IsDestroyed && sceneObject is not null && sceneObject.Exists;
+
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && sceneObject is not null && sceneObject.ActiveInHierarchy && !IsDestroyed;
 

@@ -52,14 +52,17 @@ public sealed class GameTime
 
     internal void BeginFrame(double realSeconds)
     {
-        var real = (float)Math.Clamp(realSeconds, 0.0, MaximumDeltaTime);
+        // Totals add the host's double-precision frame time, so 50 frames of 0.02 s make 1 s to within 1e-15
+        // rather than the 1e-7 that single-precision steps would leave.
+        var real = Math.Clamp(realSeconds, 0.0, MaximumDeltaTime);
+        var scaled = real * scale;
         FrameCount++;
-        UnscaledDeltaTime = real;
+        UnscaledDeltaTime = (float)real;
         UnscaledTime += real;
-        frameDelta = real * scale;
+        frameDelta = (float)scaled;
         DeltaTime = frameDelta;
-        Time += frameDelta;
-        fixedAccumulator += frameDelta;
+        Time += scaled;
+        fixedAccumulator += scaled;
     }
 
     /// <summary>Takes one due physics step off the accumulator; false when none is due.</summary>

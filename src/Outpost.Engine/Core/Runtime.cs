@@ -109,14 +109,14 @@ public sealed class Runtime
 
         for (var i = 0; i < systems.Count; i++)
         {
-            // Not Guard.Run(name, s.OnFrameStart): the method group would allocate a delegate every frame.
+            // PERF: a plain try/catch; a method-group delegate here would allocate every frame.
             try
             {
                 systems[i].OnFrameStart();
             }
             catch (Exception e)
             {
-                Guard.Report(null, systems[i].GetType().Name, e);
+                Guard.Report(null, systems[i].GetType().Name + ".OnFrameStart", e);
             }
         }
 
@@ -145,14 +145,14 @@ public sealed class Runtime
 
         for (var i = 0; i < systems.Count; i++)
         {
-            // Not Guard.Run(name, s.OnBeforeLateUpdate): the method group would allocate a delegate every frame.
+            // PERF: a plain try/catch; a method-group delegate here would allocate every frame.
             try
             {
                 systems[i].OnBeforeLateUpdate();
             }
             catch (Exception e)
             {
-                Guard.Report(null, systems[i].GetType().Name, e);
+                Guard.Report(null, systems[i].GetType().Name + ".OnBeforeLateUpdate", e);
             }
         }
 
@@ -165,14 +165,14 @@ public sealed class Runtime
 
         for (var i = 0; i < systems.Count; i++)
         {
-            // Not Guard.Run(name, s.OnFrameEnd): the method group would allocate a delegate every frame.
+            // PERF: a plain try/catch; a method-group delegate here would allocate every frame.
             try
             {
                 systems[i].OnFrameEnd();
             }
             catch (Exception e)
             {
-                Guard.Report(null, systems[i].GetType().Name, e);
+                Guard.Report(null, systems[i].GetType().Name + ".OnFrameEnd", e);
             }
         }
     }

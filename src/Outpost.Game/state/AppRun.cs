@@ -1,5 +1,8 @@
 using Outpost.Engine.Core;
 using Outpost.Engine.Storage;
+using Outpost.Game.platform.ads;
+using Outpost.Game.platform.analytics;
+using Outpost.Game.platform.device;
 
 namespace Outpost.Game.state;
 
@@ -35,6 +38,11 @@ public static class AppRun
         {
             reset();
         }
+        AdsMediation.Service = null;
+        AnalyticsServices.Reset();
+        Device.Reset();
+        GraphicsMemory.Reset();
+        NativeUtility.Reset();
         Preferences.Reopen();
         Guard.Reset();
     }

@@ -1,0 +1,16 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Outpost.Engine.Physics;
+
+/// <summary>A primitive shape placed in its body's frame (offset and turned), tagged with its collider.</summary>
+internal sealed class ColliderShape : TransformedShape
+{
+    public ColliderShape(RigidBodyShape shape, in JVector translation, in JMatrix rotation, ShapeInfo info)
+        : base(shape, translation, rotation)
+    {
+        Info = info;
+    }
+
+    public ShapeInfo Info { get; }
+}

@@ -1,0 +1,15 @@
+using Jitter2.Collision.Shapes;
+
+namespace Outpost.Engine.Physics;
+
+/// <summary>One triangle of a <see cref="MeshCollider"/>, tagged with its collider.</summary>
+internal sealed class ColliderTriangle : TriangleShape
+{
+    public ColliderTriangle(TriangleMesh mesh, int index, ShapeInfo info)
+        : base(mesh, index)
+    {
+        Info = info;
+    }
+
+    public ShapeInfo Info { get; }
+}

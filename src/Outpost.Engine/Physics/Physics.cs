@@ -1,0 +1,38 @@
+using System.Numerics;
+using Outpost.Engine.Core;
+
+namespace Outpost.Engine.Physics;
+
+/// <summary>Queries on the current runtime's physics world (<see cref="PhysicsWorld"/>).</summary>
+/// <remarks>With no runtime, or no collider ever added, nothing is hit. See
+/// <see cref="PhysicsWorld.Raycast"/> for the ray rules.</remarks>
+public static class Physics
+{
+    /// <summary>Gravity of the current runtime's world (default 0, −9.81, 0).</summary>
+    public static Vector3 Gravity
+    {
+        get => Runtime.HasCurrent ? PhysicsWorld.For(Runtime.Current).Gravity : new Vector3(0f, -9.81f, 0f);
+        set => PhysicsWorld.For(Runtime.Current).Gravity = value;
+    }
+
+    /// <inheritdoc cref="PhysicsWorld.Raycast"/>
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool hitTriggers = false)
+    {
+        if (Current is { } world)
+        {
+            return world.Raycast(origin, direction, maxDistance, out hit, ignore, hitTriggers);
+        }
+        hit = default;
+        return false;
+    }
+
+    /// <summary>True when the ray meets a collider within <paramref name="maxDistance"/>.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance) =>
+        Raycast(origin, direction, maxDistance, out _);
+
+    /// <inheritdoc cref="PhysicsWorld.OverlapSphere"/>
+    public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool hitTriggers = false) =>
+        Current?.OverlapSphere(center, radius, results, hitTriggers) ?? 0;
+
+    private static PhysicsWorld? Current => Runtime.HasCurrent ? Runtime.Current.FindSystem<PhysicsWorld>() : null;
+}

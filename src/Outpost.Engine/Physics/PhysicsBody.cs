@@ -1,0 +1,61 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+using Outpost.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Outpost.Engine.Physics;
+
+/// <summary>One Jitter body: a rigidbody with the colliders of its object and of the children that have no
+/// rigidbody of their own, or the static colliders of one object.</summary>
+/// <remarks>
+/// The body's frame is its owner object's world position and rotation (no scale). Shapes are placed in that
+/// frame with the owner's and children's scale baked in, then shifted so the centre of mass sits at the Jitter
+/// body's origin: Jitter position = frame position + rotation · <see cref="CenterOffset"/>.
+/// </remarks>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(SceneObject owner, Rigidbody? rigidbody)
+    {
+        Owner = owner;
+        Rigidbody = rigidbody;
+    }
+
+    public SceneObject Owner { get; }
+
+    /// <summary>Null for a static body.</summary>
+    public Rigidbody? Rigidbody { get; }
+
+    public bool IsStatic => Rigidbody is null;
+
+    public List<Collider> Colliders { get; } = new();
+
+    public JBody? Jitter { get; set; }
+
+    /// <summary>Shapes or mass must be rebuilt before the next step or query.</summary>
+    public bool Dirty { get; set; }
+
+    /// <summary>Centre of mass in the body frame (frame axes, scaled lengths).</summary>
+    public Vector3 CenterOffset { get; set; }
+
+    /// <summary>Unit-density volume of the non-trigger primitives and their inertia about the centre of mass.</summary>
+    public float Volume { get; set; }
+
+    public JSymmetricMatrix UnitInertia { get; set; }
+
+    /// <summary>The owner's world pose as it was last written or read by the world; a difference means code moved it.</summary>
+    public Vector3 SyncedPosition { get; set; }
+
+    public Quaternion SyncedRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>Static bodies: the owner's world matrix when the body was last placed.</summary>
+    public Matrix4x4 OwnerMatrix { get; set; }
+
+    /// <summary>Velocities and centre of mass going into the current step (for contact relative velocity).</summary>
+    public Vector3 StepVelocity { get; set; }
+
+    public Vector3 StepAngularVelocity { get; set; }
+
+    public Vector3 StepCenter { get; set; }
+
+    public Vector3 PointVelocity(Vector3 point) => StepVelocity + Vector3.Cross(StepAngularVelocity, point - StepCenter);
+}

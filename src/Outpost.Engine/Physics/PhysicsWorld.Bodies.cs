@@ -1,0 +1,453 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Outpost.Engine.Core;
+
+namespace Outpost.Engine.Physics;
+
+// Registration of components and building of Jitter bodies. Additions and changes are applied lazily, before
+// the next step or query, so a scene of many objects waking in hierarchy order builds each body once.
+// Removals take effect at once: a hidden collider is never hit or reported again.
+public sealed partial class PhysicsWorld
+{
+    internal void AddCollider(Collider c)
+    {
+        if (disposed)
+        {
+            return;
+        }
+        colliders.Add(c);
+        unresolved.Add(c);
+        structureDirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        colliders.Remove(c);
+        unresolved.Remove(c);
+        if (c.Body is { } body)
+        {
+            DetachShapes(c);
+            body.Colliders.Remove(c);
+            c.Body = null;
+            if (body.IsStatic && body.Colliders.Count == 0)
+            {
+                RemoveStaticBody(body);
+            }
+            else
+            {
+                MarkDirty(body);
+            }
+        }
+        Purge(c);
+        c.Ancestors.Clear();
+        c.World = null;
+    }
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (disposed)
+        {
+            return;
+        }
+        var body = new PhysicsBody(rb.SceneObject, rb);
+        rb.Body = body;
+        moving.Add(body);
+        MarkDirty(body);
+        ownershipDirty = true;
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        if (rb.Body is not { } body)
+        {
+            return;
+        }
+        // Its colliders stay in the world and find their new owner (a rigidbody above, or static) lazily.
+        foreach (var c in body.Colliders)
+        {
+            DetachShapes(c);
+            c.Body = null;
+            unresolved.Add(c);
+        }
+        body.Colliders.Clear();
+        if (body.Jitter is { } j && !disposed)
+        {
+            if (j.MotionType == MotionType.Dynamic)
+            {
+                rb.StoredVelocity = PhysicsMath.ToV(j.Velocity);
+                rb.StoredAngularVelocity = PhysicsMath.ToV(j.AngularVelocity);
+            }
+            world.Remove(j);
+        }
+        body.Jitter = null;
+        moving.Remove(body);
+        dirtyBodies.Remove(body);
+        rb.Body = null;
+        rb.ClearPendingForces();
+        ownershipDirty = true;
+        structureDirty = true;
+    }
+
+    internal void MarkGeometryDirty(Collider c)
+    {
+        if (c.Body is { } body)
+        {
+            MarkDirty(body);
+        }
+    }
+
+    internal void MarkBodyDirty(Rigidbody rb)
+    {
+        if (rb.Body is { } body)
+        {
+            MarkDirty(body);
+        }
+    }
+
+    /// <summary>Applies the rigidbody's mass to its built body (inertia scales with it).</summary>
+    internal void ApplyMass(Rigidbody rb)
+    {
+        if (!disposed && rb.Body is { Jitter: not null, Dirty: false } body)
+        {
+            SetMass(body);
+        }
+    }
+
+    /// <summary>Switches a built body between dynamic and kinematic, keeping its pose.</summary>
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        if (disposed || rb.Jitter is not { } j)
+        {
+            return;
+        }
+        rb.ClearPendingForces();
+        if (rb.IsKinematic)
+        {
+            j.MotionType = MotionType.Kinematic;
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            j.MotionType = MotionType.Dynamic;
+            j.Velocity = PhysicsMath.ToJ(rb.StoredVelocity);
+            j.AngularVelocity = PhysicsMath.ToJ(rb.StoredAngularVelocity);
+            rb.StoredVelocity = Vector3.Zero;
+            rb.StoredAngularVelocity = Vector3.Zero;
+            j.SetActivationState(true);
+        }
+    }
+
+    /// <summary>The body's centre of mass in its owner object's local space.</summary>
+    internal Vector3 LocalCenterOfMass(PhysicsBody body)
+    {
+        var t = body.Owner.Transform;
+        var ownerRelative = t.LocalToWorld * PhysicsMath.InverseFrame(t.Position, t.Rotation);
+        return Matrix4x4.Invert(ownerRelative, out var inverse) ? Vector3.Transform(body.CenterOffset, inverse) : Vector3.Zero;
+    }
+
+    /// <summary>Builds whatever was added or changed since the last step or query.</summary>
+    internal void EnsureUpToDate()
+    {
+        if (!structureDirty || disposed)
+        {
+            return;
+        }
+        structureDirty = false;
+        if (ownershipDirty)
+        {
+            ownershipDirty = false;
+            unresolved.Clear();
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                Resolve(colliders[i]);
+            }
+        }
+        else
+        {
+            for (var i = 0; i < unresolved.Count; i++)
+            {
+                Resolve(unresolved[i]);
+            }
+            unresolved.Clear();
+        }
+        for (var i = 0; i < dirtyBodies.Count; i++)
+        {
+            var body = dirtyBodies[i];
+            if (body.Dirty)
+            {
+                Rebuild(body);
+            }
+        }
+        dirtyBodies.Clear();
+        for (var i = statics.Count - 1; i >= 0; i--)
+        {
+            if (statics[i].Colliders.Count == 0)
+            {
+                RemoveStaticBody(statics[i]);
+            }
+        }
+    }
+
+    /// <summary>The nearest rigidbody on <paramref name="o"/> or above it that is in <paramref name="inWorld"/>
+    /// (or, when null, that is enabled on an active object).</summary>
+    internal static Rigidbody? FindOwnerRigidbody(SceneObject o, PhysicsWorld? inWorld)
+    {
+        for (var x = o; x is not null; x = x.Parent)
+        {
+            var list = x.ComponentList;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] is Rigidbody rb && !rb.IsDestroyed &&
+                    (inWorld is null ? rb.IsActiveAndEnabled : rb.World == inWorld && rb.Body is not null))
+                {
+                    return rb;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A re-parented collider may have changed owner: look for a changed parent chain.</summary>
+    private void CheckAncestry()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (!AncestorsMatch(colliders[i]))
+            {
+                ownershipDirty = true;
+                structureDirty = true;
+                break;
+            }
+        }
+        EnsureUpToDate();
+    }
+
+    private static bool AncestorsMatch(Collider c)
+    {
+        var list = c.Ancestors;
+        var i = 0;
+        for (var o = c.SceneObject.Parent; o is not null; o = o.Parent, i++)
+        {
+            if (i >= list.Count || !ReferenceEquals(list[i], o))
+            {
+                return false;
+            }
+        }
+        return i == list.Count;
+    }
+
+    private void Resolve(Collider c)
+    {
+        c.Ancestors.Clear();
+        for (var o = c.SceneObject.Parent; o is not null; o = o.Parent)
+        {
+            c.Ancestors.Add(o);
+        }
+        var target = FindOwnerRigidbody(c.SceneObject, this)?.Body ?? StaticBodyFor(c.SceneObject);
+        if (ReferenceEquals(c.Body, target))
+        {
+            return;
+        }
+        if (c.Body is { } old)
+        {
+            DetachShapes(c);
+            old.Colliders.Remove(c);
+            MarkDirty(old);
+        }
+        target.Colliders.Add(c);
+        c.Body = target;
+        MarkDirty(target);
+    }
+
+    private PhysicsBody StaticBodyFor(SceneObject o)
+    {
+        if (!staticByObject.TryGetValue(o, out var body))
+        {
+            body = new PhysicsBody(o, null);
+            staticByObject.Add(o, body);
+            statics.Add(body);
+        }
+        return body;
+    }
+
+    private void MarkDirty(PhysicsBody body)
+    {
+        structureDirty = true;
+        if (!body.Dirty)
+        {
+            body.Dirty = true;
+            dirtyBodies.Add(body);
+        }
+    }
+
+    private void RemoveStaticBody(PhysicsBody body)
+    {
+        foreach (var c in body.Colliders)
+        {
+            ForgetShapes(c);
+            c.Body = null;
+        }
+        if (body.Jitter is { } j && !disposed)
+        {
+            world.Remove(j);
+        }
+        body.Jitter = null;
+        statics.Remove(body);
+        staticByObject.Remove(body.Owner);
+        dirtyBodies.Remove(body);
+    }
+
+    /// <summary>(Re)creates the Jitter body's shapes and mass from its colliders and the owner's current pose.</summary>
+    private void Rebuild(PhysicsBody body)
+    {
+        body.Dirty = false;
+        if (disposed || (body.IsStatic && body.Colliders.Count == 0))
+        {
+            return;
+        }
+        var rb = body.Rigidbody;
+        var j = body.Jitter;
+        if (j is null)
+        {
+            j = world.CreateRigidBody();
+            j.Tag = body;
+            j.AffectedByGravity = false;
+            j.Damping = (0f, 0f);
+            body.Jitter = j;
+            if (rb is null)
+            {
+                j.MotionType = MotionType.Static;
+            }
+            else if (rb.IsKinematic)
+            {
+                j.MotionType = MotionType.Kinematic;
+            }
+            else
+            {
+                j.Velocity = PhysicsMath.ToJ(rb.StoredVelocity);
+                j.AngularVelocity = PhysicsMath.ToJ(rb.StoredAngularVelocity);
+                rb.StoredVelocity = Vector3.Zero;
+                rb.StoredAngularVelocity = Vector3.Zero;
+            }
+        }
+        foreach (var c in body.Colliders)
+        {
+            DetachShapes(c);
+        }
+
+        var t = body.Owner.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var toFrame = PhysicsMath.InverseFrame(position, rotation);
+
+        var volume = 0f;
+        var weighted = Vector3.Zero;
+        foreach (var c in body.Colliders)
+        {
+            var relative = c.SceneObject.Transform.LocalToWorld * toFrame;
+            c.BuiltRelative = relative;
+            if (rb is not null && !c.IsTrigger && c.TryGetVolume(relative, out var center, out var v))
+            {
+                volume += v;
+                weighted += center * v;
+            }
+        }
+        var centerOfMass = Vector3.Zero;
+        if (rb is not null)
+        {
+            if (rb.ExplicitCenterOfMass is { } local)
+            {
+                centerOfMass = Vector3.Transform(local, t.LocalToWorld * toFrame);
+            }
+            else if (volume > 0f)
+            {
+                centerOfMass = weighted / volume;
+            }
+        }
+        body.CenterOffset = centerOfMass;
+        body.Volume = volume;
+
+        var inertia = JSymmetricMatrix.Zero;
+        foreach (var c in body.Colliders)
+        {
+            var info = new ShapeInfo(c, body);
+            c.CreateShapes(c.BuiltRelative, -centerOfMass, info, c.Shapes);
+            if (c.Shapes.Count == 0)
+            {
+                continue;
+            }
+            j.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            foreach (var shape in c.Shapes)
+            {
+                shapesById[shape.ShapeId] = info;
+                if (info.IsTrigger)
+                {
+                    triggerShapes.Add(shape);
+                }
+                else if (rb is not null && shape is ColliderShape)
+                {
+                    shape.CalculateMassInertia(out var shapeInertia, out _, out _);
+                    inertia += shapeInertia;
+                }
+            }
+        }
+        body.UnitInertia = inertia;
+        if (rb is not null)
+        {
+            SetMass(body);
+        }
+
+        j.Position = PhysicsMath.ToJ(position + Vector3.Transform(centerOfMass, rotation));
+        j.Orientation = PhysicsMath.ToJ(rotation);
+        body.SyncedPosition = position;
+        body.SyncedRotation = rotation;
+        body.OwnerMatrix = t.LocalToWorld;
+    }
+
+    private static void SetMass(PhysicsBody body)
+    {
+        var mass = body.Rigidbody!.Mass;
+        // A body with no solid collider gets the inertia of a unit-density sphere-like point: identity × mass.
+        var inertia = body.Volume > 0f ? body.UnitInertia * (mass / body.Volume) : JSymmetricMatrix.Identity * mass;
+        body.Jitter!.SetMassInertia(inertia, mass);
+    }
+
+    private void DetachShapes(Collider c)
+    {
+        if (c.Shapes.Count == 0)
+        {
+            return;
+        }
+        if (!disposed && c.Body?.Jitter is { } j)
+        {
+            shapeScratch.Clear();
+            foreach (var shape in c.Shapes)
+            {
+                if (ReferenceEquals(shape.RigidBody, j))
+                {
+                    shapeScratch.Add(shape);
+                }
+            }
+            if (shapeScratch.Count > 0)
+            {
+                j.RemoveShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+            }
+            shapeScratch.Clear();
+        }
+        ForgetShapes(c);
+    }
+
+    private void ForgetShapes(Collider c)
+    {
+        foreach (var shape in c.Shapes)
+        {
+            if (shapesById.Remove(shape.ShapeId, out var info) && info.IsTrigger)
+            {
+                triggerShapes.Remove(shape);
+            }
+        }
+        c.Shapes.Clear();
+    }
+}

@@ -1,0 +1,319 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Outpost.Engine.Core;
+
+namespace Outpost.Engine.Physics;
+
+// Trigger overlaps and contacts as per-step set differences, and their dispatch to components.
+public sealed partial class PhysicsWorld
+{
+    private HashSet<ColliderPair> knownTriggers = new();
+    private HashSet<ColliderPair> freshTriggers = new();
+    private List<ColliderPair> knownTriggerOrder = new();
+    private List<ColliderPair> freshTriggerOrder = new();
+    private Dictionary<ColliderPair, ContactPoint> knownContacts = new();
+    private Dictionary<ColliderPair, ContactPoint> freshContacts = new();
+    private List<ColliderPair> knownContactOrder = new();
+    private List<ColliderPair> freshContactOrder = new();
+    private readonly List<PhysicsEvent> events = new();
+
+    /// <summary>Trigger pairs overlapping as of the last step (for tests and diagnostics).</summary>
+    internal int TriggerPairCount => knownTriggerOrder.Count;
+
+    /// <summary>Contact pairs touching as of the last step.</summary>
+    internal int ContactPairCount => knownContactOrder.Count;
+
+    private void CollectTriggers()
+    {
+        freshTriggers.Clear();
+        freshTriggerOrder.Clear();
+        var tree = world.DynamicTree;
+        for (var i = 0; i < triggerShapes.Count; i++)
+        {
+            var trigger = triggerShapes[i];
+            var self = ShapeInfo.Of(trigger)!;
+            var jSelf = trigger.RigidBody;
+            if (jSelf is null)
+            {
+                continue;
+            }
+            candidates.Clear();
+            var box = trigger.WorldBoundingBox;
+            tree.Query(candidates, box);
+            for (var k = 0; k < candidates.Count; k++)
+            {
+                var proxy = candidates[k];
+                var other = ShapeInfo.Of(proxy);
+                if (other is null || ReferenceEquals(other.Body, self.Body) || (self.Body.IsStatic && other.Body.IsStatic))
+                {
+                    continue;
+                }
+                var pair = ColliderPair.Of(self.Collider, other.Collider);
+                if (freshTriggers.Contains(pair))
+                {
+                    continue;
+                }
+                var shape = (RigidBodyShape)proxy;
+                if (shape.RigidBody is not { } jOther ||
+                    !NarrowPhase.Overlap(trigger, shape, jSelf.Orientation, jOther.Orientation, jSelf.Position, jOther.Position))
+                {
+                    continue;
+                }
+                freshTriggers.Add(pair);
+                freshTriggerOrder.Add(pair);
+            }
+        }
+        candidates.Clear();
+
+        foreach (var pair in freshTriggerOrder)
+        {
+            events.Add(new PhysicsEvent(knownTriggers.Contains(pair) ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter, pair, default));
+        }
+        foreach (var pair in knownTriggerOrder)
+        {
+            if (!freshTriggers.Contains(pair))
+            {
+                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair, default));
+            }
+        }
+        (knownTriggers, freshTriggers) = (freshTriggers, knownTriggers);
+        (knownTriggerOrder, freshTriggerOrder) = (freshTriggerOrder, knownTriggerOrder);
+    }
+
+    private void CollectContacts()
+    {
+        freshContacts.Clear();
+        freshContactOrder.Clear();
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var j = moving[i].Jitter;
+            if (j is null)
+            {
+                continue;
+            }
+            foreach (var arbiter in j.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                // Bits 0–3: contacts valid now; 4–7: contacts used by the last solve (a sliding contact may be
+                // dropped and re-made each step, leaving only those). Neither: the shapes no longer touch.
+                if ((data.UsageMask & 0xFFu) == 0u)
+                {
+                    continue;
+                }
+                if (!shapesById.TryGetValue(data.Key.Key1, out var first) || !shapesById.TryGetValue(data.Key.Key2, out var second))
+                {
+                    continue;
+                }
+                if (first.IsTrigger || second.IsTrigger || ReferenceEquals(first.Body, second.Body))
+                {
+                    continue;
+                }
+                if (arbiter.Body1.MotionType != MotionType.Dynamic && arbiter.Body2.MotionType != MotionType.Dynamic)
+                {
+                    continue;
+                }
+                var pair = ColliderPair.Of(first.Collider, second.Collider);
+                if (freshContacts.ContainsKey(pair))
+                {
+                    continue;
+                }
+                freshContacts.Add(pair, MakeContactPoint(ref data, arbiter, first, second, pair));
+                freshContactOrder.Add(pair);
+            }
+        }
+
+        // Arbiters come out of a hash set in run-dependent order: report in collider order instead.
+        freshContactOrder.Sort(ComparePairs);
+        foreach (var pair in freshContactOrder)
+        {
+            if (!knownContacts.ContainsKey(pair))
+            {
+                events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, pair, freshContacts[pair]));
+            }
+        }
+        foreach (var pair in knownContactOrder)
+        {
+            if (!freshContacts.ContainsKey(pair))
+            {
+                events.Add(new PhysicsEvent(PhysicsEventKind.CollisionExit, pair, knownContacts[pair]));
+            }
+        }
+        (knownContacts, freshContacts) = (freshContacts, knownContacts);
+        (knownContactOrder, freshContactOrder) = (freshContactOrder, knownContactOrder);
+    }
+
+    private static readonly Comparison<ColliderPair> ComparePairs = static (x, y) =>
+        x.A.PhysicsId != y.A.PhysicsId ? x.A.PhysicsId.CompareTo(y.A.PhysicsId) : x.B.PhysicsId.CompareTo(y.B.PhysicsId);
+
+    private static ContactPoint MakeContactPoint(ref ContactData data, Arbiter arbiter, ShapeInfo first, ShapeInfo second, ColliderPair pair)
+    {
+        // Jitter's contact normal points from body 1 toward body 2; keep 'first' on body 1.
+        if (!ReferenceEquals(first.Body.Jitter, arbiter.Body1))
+        {
+            (first, second) = (second, first);
+        }
+        ref var contact = ref FirstContact(ref data);
+        // Midway between the two bodies' contact points (they differ by the penetration).
+        var point = (PhysicsMath.ToV(arbiter.Body1.Position) + PhysicsMath.ToV(contact.RelativePosition1)
+                     + PhysicsMath.ToV(arbiter.Body2.Position) + PhysicsMath.ToV(contact.RelativePosition2)) * 0.5f;
+        var normal = PhysicsMath.ToV(contact.Normal);
+        var firstVelocity = first.Body.PointVelocity(point);
+        var secondVelocity = second.Body.PointVelocity(point);
+        return ReferenceEquals(pair.A, first.Collider)
+            ? new ContactPoint(point, -normal, secondVelocity - firstVelocity)
+            : new ContactPoint(point, normal, firstVelocity - secondVelocity);
+    }
+
+    private static ref ContactData.Contact FirstContact(ref ContactData data)
+    {
+        var mask = data.UsageMask;
+        var slots = (mask & 0xFu) != 0u ? mask : mask >> 4;
+        if ((slots & 1u) != 0u)
+        {
+            return ref data.Contact0;
+        }
+        if ((slots & 2u) != 0u)
+        {
+            return ref data.Contact1;
+        }
+        if ((slots & 4u) != 0u)
+        {
+            return ref data.Contact2;
+        }
+        return ref data.Contact3;
+    }
+
+    /// <summary>Drops a collider that left the world from every pair, without reports.</summary>
+    private void Purge(Collider c)
+    {
+        var write = 0;
+        for (var read = 0; read < knownTriggerOrder.Count; read++)
+        {
+            var pair = knownTriggerOrder[read];
+            if (pair.Contains(c))
+            {
+                knownTriggers.Remove(pair);
+                continue;
+            }
+            knownTriggerOrder[write++] = pair;
+        }
+        knownTriggerOrder.RemoveRange(write, knownTriggerOrder.Count - write);
+
+        write = 0;
+        for (var read = 0; read < knownContactOrder.Count; read++)
+        {
+            var pair = knownContactOrder[read];
+            if (pair.Contains(c))
+            {
+                knownContacts.Remove(pair);
+                continue;
+            }
+            knownContactOrder[write++] = pair;
+        }
+        knownContactOrder.RemoveRange(write, knownContactOrder.Count - write);
+    }
+
+    private void Dispatch()
+    {
+        // Reports may hide objects or remove colliders; the list itself is only read here.
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            var a = e.Pair.A;
+            var b = e.Pair.B;
+            switch (e.Kind)
+            {
+                case PhysicsEventKind.CollisionEnter:
+                case PhysicsEventKind.CollisionExit:
+                    if (InWorld(a, b))
+                    {
+                        SendSide(e.Kind, a, b, new Collision(b, e.Contact.Point, e.Contact.NormalTowardA, e.Contact.RelativeVelocityOfA));
+                    }
+                    if (InWorld(a, b))
+                    {
+                        SendSide(e.Kind, b, a, new Collision(a, e.Contact.Point, -e.Contact.NormalTowardA, -e.Contact.RelativeVelocityOfA));
+                    }
+                    break;
+                default:
+                    if (InWorld(a, b))
+                    {
+                        SendSide(e.Kind, a, b, null);
+                    }
+                    if (InWorld(a, b))
+                    {
+                        SendSide(e.Kind, b, a, null);
+                    }
+                    break;
+            }
+        }
+        events.Clear();
+    }
+
+    private bool InWorld(Collider a, Collider b) => ReferenceEquals(a.World, this) && ReferenceEquals(b.World, this);
+
+    /// <summary>Sends one side's report to the collider's object and, when it is another one, its rigidbody's.</summary>
+    private static void SendSide(PhysicsEventKind kind, Collider self, Collider other, Collision? collision)
+    {
+        var own = self.SceneObject;
+        var rigidbodyObject = self.Body?.Rigidbody?.SceneObject;
+        Send(own, kind, other, collision);
+        if (rigidbodyObject is not null && !ReferenceEquals(rigidbodyObject, own))
+        {
+            Send(rigidbodyObject, kind, other, collision);
+        }
+    }
+
+    private static void Send(SceneObject target, PhysicsEventKind kind, Collider other, Collision? collision)
+    {
+        var list = target.ComponentList;
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            if (!target.ActiveInHierarchy)
+            {
+                return;
+            }
+            var c = list[i];
+            if (!c.IsAwake || c.IsDestroyed)
+            {
+                continue;
+            }
+            try
+            {
+                switch (kind)
+                {
+                    case PhysicsEventKind.TriggerEnter:
+                        c.OnTriggerEnter(other);
+                        break;
+                    case PhysicsEventKind.TriggerStay:
+                        c.OnTriggerStay(other);
+                        break;
+                    case PhysicsEventKind.TriggerExit:
+                        c.OnTriggerExit(other);
+                        break;
+                    case PhysicsEventKind.CollisionEnter:
+                        c.OnCollisionEnter(collision!);
+                        break;
+                    case PhysicsEventKind.CollisionExit:
+                        c.OnCollisionExit(collision!);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Guard.Report(c, CallbackName(kind), e);
+            }
+        }
+    }
+
+    private static string CallbackName(PhysicsEventKind kind) => kind switch
+    {
+        PhysicsEventKind.TriggerEnter => nameof(Component.OnTriggerEnter),
+        PhysicsEventKind.TriggerStay => nameof(Component.OnTriggerStay),
+        PhysicsEventKind.TriggerExit => nameof(Component.OnTriggerExit),
+        PhysicsEventKind.CollisionEnter => nameof(Component.OnCollisionEnter),
+        _ => nameof(Component.OnCollisionExit),
+    };
+}

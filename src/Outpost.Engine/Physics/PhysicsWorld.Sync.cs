@@ -1,0 +1,233 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Outpost.Engine.Physics;
+
+// Pose sync both ways around the Jitter step, and the forces, gravity and drag of the step.
+public sealed partial class PhysicsWorld
+{
+    private void PreStep(float dt)
+    {
+        for (var i = 0; i < statics.Count; i++)
+        {
+            SyncStatic(statics[i]);
+        }
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var body = moving[i];
+            if (body.Jitter is null)
+            {
+                continue;
+            }
+            if (body.Rigidbody!.IsKinematic)
+            {
+                PrepareKinematic(body, dt);
+            }
+            else
+            {
+                PrepareDynamic(body, dt);
+            }
+        }
+    }
+
+    private void PostStep()
+    {
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var body = moving[i];
+            var j = body.Jitter;
+            if (j is null)
+            {
+                continue;
+            }
+            var rb = body.Rigidbody!;
+            var t = body.Owner.Transform;
+            if (rb.IsKinematic)
+            {
+                if (rb.PendingPosition is { } p)
+                {
+                    t.Position = p;
+                    rb.PendingPosition = null;
+                }
+                if (rb.PendingRotation is { } q)
+                {
+                    t.Rotation = q;
+                    rb.PendingRotation = null;
+                }
+            }
+            else if (j.IsActive)
+            {
+                var rotation = PhysicsMath.ToQ(j.Orientation);
+                t.SetPositionAndRotation(PhysicsMath.ToV(j.Position) - Vector3.Transform(body.CenterOffset, rotation), rotation);
+            }
+            else
+            {
+                // Asleep: keep no velocity (the pre-step may have added this step's gravity before Jitter put it to sleep).
+                ref var data = ref j.Data;
+                data.Velocity = JVector.Zero;
+                data.AngularVelocity = JVector.Zero;
+                continue;
+            }
+            body.SyncedPosition = t.Position;
+            body.SyncedRotation = t.Rotation;
+        }
+    }
+
+    /// <summary>A static collider's object moved (an animated barrier): move the body, or rebuild it when its
+    /// scale changed.</summary>
+    private void SyncStatic(PhysicsBody body)
+    {
+        var t = body.Owner.Transform;
+        var matrix = t.LocalToWorld;
+        if (matrix == body.OwnerMatrix || body.Jitter is not { } j)
+        {
+            return;
+        }
+        body.OwnerMatrix = matrix;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (!GeometryUnchanged(body, position, rotation))
+        {
+            Rebuild(body);
+            return;
+        }
+        j.Position = PhysicsMath.ToJ(position);
+        j.Orientation = PhysicsMath.ToJ(rotation);
+    }
+
+    private static bool GeometryUnchanged(PhysicsBody body, Vector3 position, Quaternion rotation)
+    {
+        var toFrame = PhysicsMath.InverseFrame(position, rotation);
+        foreach (var c in body.Colliders)
+        {
+            if (!PhysicsMath.NearlyEqual(c.SceneObject.Transform.LocalToWorld * toFrame, c.BuiltRelative))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void PrepareKinematic(PhysicsBody body, float dt)
+    {
+        var rb = body.Rigidbody!;
+        var t = body.Owner.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (!GeometryUnchanged(body, position, rotation))
+        {
+            Rebuild(body);
+        }
+        var j = body.Jitter!;
+        var targetRotation = rb.PendingRotation ?? rotation;
+        var targetCenter = (rb.PendingPosition ?? position) + Vector3.Transform(body.CenterOffset, targetRotation);
+        var velocity = (targetCenter - PhysicsMath.ToV(j.Position)) / dt;
+        var angular = PhysicsMath.AngularVelocity(PhysicsMath.ToQ(j.Orientation), targetRotation, dt);
+        if (velocity != Vector3.Zero || angular != Vector3.Zero || !IsZero(j.Velocity) || !IsZero(j.AngularVelocity))
+        {
+            j.Velocity = PhysicsMath.ToJ(velocity);
+            j.AngularVelocity = PhysicsMath.ToJ(angular);
+        }
+        rb.ClearPendingForces();
+        body.StepVelocity = velocity;
+        body.StepAngularVelocity = angular;
+        body.StepCenter = PhysicsMath.ToV(j.Position);
+    }
+
+    private void PrepareDynamic(PhysicsBody body, float dt)
+    {
+        var rb = body.Rigidbody!;
+        var t = body.Owner.Transform;
+        if (rb.PendingPosition is { } p)
+        {
+            t.Position = p;
+            rb.PendingPosition = null;
+        }
+        if (rb.PendingRotation is { } q)
+        {
+            t.Rotation = q;
+            rb.PendingRotation = null;
+        }
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (!GeometryUnchanged(body, position, rotation))
+        {
+            Rebuild(body);
+        }
+        var j = body.Jitter!;
+        if (position != body.SyncedPosition || rotation != body.SyncedRotation)
+        {
+            // Moved by code since the last step: teleport, keeping the velocity.
+            j.Position = PhysicsMath.ToJ(position + Vector3.Transform(body.CenterOffset, rotation));
+            j.Orientation = PhysicsMath.ToJ(rotation);
+            body.SyncedPosition = position;
+            body.SyncedRotation = rotation;
+        }
+        ApplyForces(body, rb, j, dt);
+        body.StepCenter = PhysicsMath.ToV(j.Position);
+    }
+
+    /// <summary>v ← (v + Δv from forces + g·dt) · max(0, 1 − drag·dt), and likewise ω with the angular terms.</summary>
+    private void ApplyForces(PhysicsBody body, Rigidbody rb, Jitter2.Dynamics.RigidBody j, float dt)
+    {
+        var waking = false;
+        if (!j.IsActive)
+        {
+            if (!rb.HasPendingForces)
+            {
+                body.StepVelocity = Vector3.Zero;
+                body.StepAngularVelocity = Vector3.Zero;
+                return;
+            }
+            j.SetActivationState(true);
+            waking = true;
+        }
+        var velocity = PhysicsMath.ToV(j.Velocity);
+        var angular = PhysicsMath.ToV(j.AngularVelocity);
+        if (rb.HasPendingForces)
+        {
+            var inverseMass = 1f / rb.Mass;
+            velocity += rb.PendingForce * (inverseMass * dt) + rb.PendingImpulse * inverseMass
+                        + rb.PendingAcceleration * dt + rb.PendingVelocityChange;
+            var angularImpulse = rb.PendingTorque * dt + rb.PendingAngularImpulse;
+            if (angularImpulse != Vector3.Zero)
+            {
+                angular += WorldInverseInertia(j, angularImpulse);
+            }
+            angular += rb.PendingAngularAcceleration * dt + rb.PendingAngularVelocityChange;
+            rb.ClearPendingForces();
+        }
+        if (rb.UseGravity)
+        {
+            velocity += Gravity * dt;
+        }
+        velocity *= MathF.Max(0f, 1f - rb.Drag * dt);
+        angular *= MathF.Max(0f, 1f - rb.AngularDrag * dt);
+        if (waking)
+        {
+            j.Velocity = PhysicsMath.ToJ(velocity);
+            j.AngularVelocity = PhysicsMath.ToJ(angular);
+        }
+        else
+        {
+            // Written to the data directly: the property setters would restart the body's sleep timer every step.
+            ref var data = ref j.Data;
+            data.Velocity = PhysicsMath.ToJ(velocity);
+            data.AngularVelocity = PhysicsMath.ToJ(angular);
+        }
+        body.StepVelocity = velocity;
+        body.StepAngularVelocity = angular;
+    }
+
+    /// <summary>I⁻¹ · L in world axes, from the body-space inverse inertia and the current orientation.</summary>
+    private static Vector3 WorldInverseInertia(Jitter2.Dynamics.RigidBody j, Vector3 angularImpulse)
+    {
+        var orientation = j.Orientation;
+        var local = JVector.Transform(PhysicsMath.ToJ(angularImpulse), JQuaternion.Conjugate(orientation));
+        local = JVector.Transform(local, j.InverseInertia);
+        return PhysicsMath.ToV(JVector.Transform(local, orientation));
+    }
+
+    private static bool IsZero(in JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Outpost.Engine.Core;
+
+namespace Outpost.Engine.Physics;
+
+/// <summary>
+/// The physics of one runtime, on Jitter2: bodies for rigidbodies and colliders, the fixed step, pose sync,
+/// trigger and contact reports, and ray casts. Made on first use by <see cref="For"/>.
+/// </summary>
+/// <remarks>
+/// <para>Each physics step (<see cref="IRuntimeSystem.OnFixedStep"/>, after every <c>FixedUpdate</c>): bodies
+/// are brought up to date with their components and transforms (teleports, kinematic targets, forces, gravity,
+/// drag), Jitter steps once single-threaded, dynamic bodies write their poses to their transforms, then the
+/// trigger and contact reports of the step are sent on the game thread.</para>
+/// <para>Triggers. A broad-phase filter refuses every pair with a trigger shape, so triggers never push. After
+/// the step, each trigger shape queries the tree with its world bounding box and keeps the candidates that
+/// overlap it exactly; the set of overlapping collider pairs is compared with the previous step's. A pair
+/// reports <c>OnTriggerEnter</c> in the first step it overlaps, <c>OnTriggerStay</c> in every following step
+/// while it still overlaps (not in the enter step), and <c>OnTriggerExit</c> in the first step it no longer
+/// does. This sees moving, kinematic and sleeping bodies alike, static colliders from a moving trigger (a shape
+/// of a compound body), and trigger against trigger. A pair is counted once however many shapes its colliders
+/// have (a mesh), and each collider of a compound body is its own pair.</para>
+/// <para>Contacts. After the step the contacts of every rigidbody are gathered into collider pairs and compared
+/// with the previous step's: <c>OnCollisionEnter</c> for a new pair, <c>OnCollisionExit</c> for one that ended.
+/// A pair needs a dynamic side; contacts of sleeping bodies persist, so sleep reports no exit.</para>
+/// <para>Receivers. A report goes to the components of both colliders' own objects and of each side's
+/// rigidbody object when that is another object, once per component; each side is given the other side's
+/// collider (whose <see cref="Component.SceneObject"/> is the collider's own object, so tag tests see the
+/// collider's tag). Awake components get reports even when disabled, as their per-frame callbacks stop but
+/// their object is still in the world. Pairs where neither side has a rigidbody never report. A collider that
+/// leaves the world (its object hidden or destroyed, the collider disabled) is dropped from every pair without
+/// an exit report and gets no further reports that step; when it comes back, overlaps report enter again.</para>
+/// <para>Each callback runs in its own guard: an exception ends that call only and is logged once.</para>
+/// </remarks>
+public sealed partial class PhysicsWorld : IRuntimeSystem
+{
+    private readonly World world = new();
+    private readonly List<PhysicsBody> moving = new();
+    private readonly List<PhysicsBody> statics = new();
+    private readonly Dictionary<SceneObject, PhysicsBody> staticByObject = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> unresolved = new();
+    private readonly List<PhysicsBody> dirtyBodies = new();
+    private readonly Dictionary<ulong, ShapeInfo> shapesById = new();
+    private readonly List<RigidBodyShape> triggerShapes = new();
+    private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private bool structureDirty;
+    private bool ownershipDirty;
+    private bool disposed;
+
+    public PhysicsWorld()
+    {
+        // Gravity, forces and drag are applied by this class in the pre-step, so they act in the step they
+        // belong to (Jitter's own gravity and force accumulators act one step late).
+        world.Gravity = JVector.Zero;
+        world.SubstepCount = 1;
+        // The regular solver's order follows object hash codes, so two runs of one level drift apart; the
+        // deterministic one repeats bit for bit and measured no slower at this scene size.
+        world.SolveMode = SolveMode.Deterministic;
+        world.BroadPhaseFilter = new TriggerPairFilter();
+        rayPre = AcceptRayCandidate;
+        rayPost = AcceptRayHit;
+    }
+
+    /// <summary>The physics world of <paramref name="runtime"/>, made and installed on first use.</summary>
+    public static PhysicsWorld For(Runtime runtime) =>
+        runtime.FindSystem<PhysicsWorld>() ?? runtime.GetSystem(static () => new PhysicsWorld());
+
+    /// <summary>Gravity applied to every rigidbody with <see cref="Rigidbody.UseGravity"/> (default 0, −9.81, 0).</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Physics steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Bodies in the world: one per rigidbody and one per object with static colliders.</summary>
+    public int BodyCount => moving.Count + statics.Count;
+
+    /// <summary>Colliders in the world.</summary>
+    public int ColliderCount => colliders.Count;
+
+    void IRuntimeSystem.OnFixedStep(float dt) => Step(dt);
+
+    void IRuntimeSystem.OnShutdown() => Dispose();
+
+    /// <summary>Runs one physics step of <paramref name="dt"/> seconds and sends its reports.</summary>
+    internal void Step(float dt)
+    {
+        if (disposed || !(dt > 0f))
+        {
+            return;
+        }
+        EnsureUpToDate();
+        CheckAncestry();
+        PreStep(dt);
+        world.Step(dt, multiThread: false);
+        StepCount++;
+        PostStep();
+        CollectContacts();
+        CollectTriggers();
+        Dispatch();
+    }
+
+    /// <summary>Releases the Jitter world; later calls do nothing and components keep their stored values.</summary>
+    internal void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        foreach (var body in moving)
+        {
+            ForgetJitter(body);
+        }
+        foreach (var body in statics)
+        {
+            ForgetJitter(body);
+        }
+        world.Dispose();
+    }
+
+    private void ForgetJitter(PhysicsBody body)
+    {
+        if (body.Rigidbody is { } rb && body.Jitter is { } j)
+        {
+            rb.StoredVelocity = PhysicsMath.ToV(j.Velocity);
+            rb.StoredAngularVelocity = PhysicsMath.ToV(j.AngularVelocity);
+        }
+        body.Jitter = null;
+    }
+}

@@ -1,0 +1,111 @@
+using Outpost.Engine.Core;
+using Raylib_cs;
+
+namespace Outpost.Engine.Ui;
+
+/// <summary>
+/// The window's fonts: the regular and bold faces, each loaded lazily at a few pixel sizes with bilinear
+/// filtering; a text uses the smallest size at least as large as it is drawn. Window only.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    private static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128 };
+
+    // ASCII, Latin-1, and the punctuation and symbols UI strings use (dashes, quotes, bullet, ellipsis,
+    // euro, arrows, check, star, play).
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly string? regularPath;
+    private readonly string? boldPath;
+    private readonly Dictionary<int, Font>[] loaded = { new(), new() };
+    private bool fallbackLogged;
+
+    public FontLibrary()
+    {
+        regularPath = FontLocator.Find(bold: false);
+        boldPath = FontLocator.Find(bold: true);
+        if (regularPath is null && boldPath is null)
+        {
+            LogFallback("no TrueType font found (DejaVu Sans paths, fc-match)");
+        }
+        else
+        {
+            Log.Info($"UI fonts: {regularPath ?? boldPath} and {boldPath ?? regularPath}.");
+        }
+    }
+
+    /// <summary>The face for text drawn <paramref name="pixelSize"/> pixels high.</summary>
+    public Font Get(bool bold, float pixelSize)
+    {
+        var size = Sizes[^1];
+        foreach (var s in Sizes)
+        {
+            if (s >= pixelSize)
+            {
+                size = s;
+                break;
+            }
+        }
+        var table = loaded[bold ? 1 : 0];
+        if (table.TryGetValue(size, out var font))
+        {
+            return font;
+        }
+        var path = bold ? boldPath ?? regularPath : regularPath ?? boldPath;
+        font = path is null ? Raylib.GetFontDefault() : Load(path, size);
+        table[size] = font;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        var defaultTexture = Raylib.GetFontDefault().Texture.Id;
+        foreach (var table in loaded)
+        {
+            foreach (var font in table.Values)
+            {
+                if (font.Texture.Id != defaultTexture)
+                {
+                    Raylib.UnloadFont(font);
+                }
+            }
+            table.Clear();
+        }
+    }
+
+    private Font Load(string path, int size)
+    {
+        var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        {
+            LogFallback($"font '{path}' could not be loaded at {size} px");
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private void LogFallback(string why)
+    {
+        if (!fallbackLogged)
+        {
+            fallbackLogged = true;
+            Log.Warn($"UI: {why}; drawing text with Raylib's built-in font.");
+        }
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+        for (var c = 160; c <= 255; c++)
+        {
+            list.Add(c);
+        }
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2605, 0x25B6 });
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,53 @@
+using System.Collections;
+using System.Numerics;
+using Outpost.Engine.Core;
+using Outpost.Engine.Rendering;
+
+namespace Outpost.Game.level;
+
+/// <summary>
+/// The day-light cycle: some time after it is called the sun turns about its x axis by 1/<see cref="dividingFactor"/>
+/// degrees per second of game time, and its intensity steps by <see cref="factor_ForIntensity"/> every frame, up
+/// while the sun climbs and down once it has read exactly 90 degrees.
+/// </summary>
+public class LevelTimer_System : Component
+{
+    public SceneObject? directionalLight;
+    public float directionalLight_Rotation_TimingLevel;
+    public float dividingFactor = 1f;
+    public float factor_ForIntensity;
+    public bool limitTill_now;
+    public bool toggle_sunlight;
+
+    public void callDay_lightSystem() => StartRoutine(nameof(levelTiming_System));
+
+    public IEnumerator levelTiming_System()
+    {
+        yield return new WaitForSeconds(directionalLight_Rotation_TimingLevel);
+        limitTill_now = true;
+    }
+
+    protected override void Update()
+    {
+        if (!limitTill_now)
+        {
+            return;
+        }
+        var sun = directionalLight!;
+        var light = sun.GetComponent<Light>()!;
+        var a = sun.Transform.EulerAngles.X;
+        if (a < 90f && !toggle_sunlight)
+        {
+            light.Intensity += factor_ForIntensity;
+        }
+        else
+        {
+            light.Intensity -= factor_ForIntensity;
+        }
+        sun.Transform.Rotate(new Vector3(Time.DeltaTime / dividingFactor, 0f, 0f));
+        if (sun.Transform.EulerAngles.X == 90f)
+        {
+            toggle_sunlight = true;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Outpost.Game.services;
+
+/// <summary>A component that asks for a rewarded video and wants to be told when the player has earned the reward.</summary>
+public interface RewardedVideoListenrer
+{
+    void RewardedVideoComplete();
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Outpost.Engine.Core;
+using Outpost.Engine.Physics;
+using static Outpost.Engine.Tests.Physics.RigidbodyForceTests;
+
+namespace Outpost.Engine.Tests.Physics;
+
+// This test namespace ends in 'Physics' too, so name the facade explicitly.
+using Physics = Outpost.Engine.Physics.Physics;
+
+/// <summary>Ray casts and overlap queries through the <see cref="Physics"/> facade.</summary>
+public sealed class RaycastTests
+{
+    [Fact]
+    public void A_ray_down_hits_the_floor_with_point_normal_and_distance()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor();
+        Assert.True(Physics.Raycast(new Vector3(1f, 3f, 2f), new Vector3(0f, -2f, 0f), 10f, out var hit));
+        AssertVector(new Vector3(1f, 0f, 2f), hit.Point, 4);
+        AssertVector(Vector3.UnitY, hit.Normal, 4);
+        Assert.Equal(3f, hit.Distance, 4);
+        Assert.Same(floor, hit.Collider);
+        Assert.Null(hit.Rigidbody);
+        Assert.Same(floor.SceneObject, hit.SceneObject);
+    }
+
+    public static TheoryData<float, bool> Distances => new()
+    {
+        { 2.9f, false },
+        { 3.1f, true },
+        { float.PositiveInfinity, true },
+        { 0f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Distances))]
+    public void Max_distance_limits_the_ray(float maxDistance, bool expected)
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        Assert.Equal(expected, Physics.Raycast(new Vector3(0f, 3f, 0f), -Vector3.UnitY, maxDistance));
+    }
+
+    [Fact]
+    public void A_ray_from_inside_the_caster_skips_it_and_ignore_skips_it_from_outside_too()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var car = scene.Body("Car", new Vector3(0f, 1f, 0f), new Vector3(2f, 1f, 4f), mass: 1500f);
+        car.IsKinematic = true;
+        scene.Step();
+
+        // A wheel ray from inside the chassis: the chassis is skipped, the floor is 1 m below.
+        Assert.True(Physics.Raycast(new Vector3(0.8f, 1f, 1.5f), -Vector3.UnitY, 5f, out var wheel, ignore: car));
+        Assert.Equal(1f, wheel.Distance, 4);
+        Assert.Null(wheel.Rigidbody);
+
+        // From above: without ignore the chassis roof (y = 1.5) is hit, with it the floor.
+        Assert.True(Physics.Raycast(new Vector3(0f, 4f, 0f), -Vector3.UnitY, 10f, out var roof));
+        Assert.Same(car, roof.Rigidbody);
+        Assert.Equal(2.5f, roof.Distance, 4);
+        Assert.True(Physics.Raycast(new Vector3(0f, 4f, 0f), -Vector3.UnitY, 10f, out var past, ignore: car));
+        Assert.Equal(4f, past.Distance, 4);
+    }
+
+    [Fact]
+    public void Triggers_are_skipped_unless_asked_for()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var zone = scene.StaticBox("Zone", new Vector3(0f, 1f, 0f), Vector3.One, trigger: true);
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal("Floor", hit.SceneObject.Name);
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var trigger, hitTriggers: true));
+        Assert.Same(zone, trigger.Collider);
+        Assert.Equal(3.5f, trigger.Distance, 4);
+    }
+
+    [Fact]
+    public void A_child_collider_reports_itself_and_its_parents_rigidbody()
+    {
+        using var scene = new PhysicsScene();
+        var truck = scene.Object("Truck", new Vector3(0f, 10f, 0f));
+        var rb = truck.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        truck.AddComponent<BoxCollider>();
+        var cargo = scene.Object("Cargo", new Vector3(0f, 0f, -3f), truck, tag: "Cargo");
+        var cargoBox = cargo.AddComponent<BoxCollider>();
+        Assert.True(Physics.Raycast(new Vector3(0f, 20f, -3f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Same(cargoBox, hit.Collider);
+        Assert.Same(rb, hit.Rigidbody);
+        Assert.Same(rb, cargoBox.AttachedRigidbody);
+        Assert.Equal("Cargo", hit.SceneObject.Tag);
+    }
+
+    [Fact]
+    public void Colliders_are_seen_as_soon_as_they_exist_and_not_once_hidden()
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.StaticBox("Crate", Vector3.Zero, Vector3.One);
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f));
+        box.SceneObject.SetActive(false);
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f));
+        box.SceneObject.SetActive(true);
+        box.Enabled = false;
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f));
+    }
+
+    [Fact]
+    public void A_static_collider_moved_by_code_is_found_at_its_new_place_after_the_next_step()
+    {
+        using var scene = new PhysicsScene();
+        var barrier = scene.StaticBox("Barrier", Vector3.Zero, Vector3.One);
+        scene.Step();
+        barrier.Transform.Position = new Vector3(10f, 0f, 0f);
+        scene.Step();
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f));
+        Assert.True(Physics.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 4);
+    }
+
+    [Fact]
+    public void Overlap_sphere_finds_each_collider_once()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var near = scene.StaticBox("Near", new Vector3(1f, 0.5f, 0f), Vector3.One);
+        scene.StaticBox("Far", new Vector3(6f, 0.5f, 0f), Vector3.One);
+        var zone = scene.StaticBox("Zone", new Vector3(-1f, 0.5f, 0f), Vector3.One, trigger: true);
+        var found = new List<Collider>();
+        Assert.Equal(2, Physics.OverlapSphere(new Vector3(0f, 0.5f, 0f), 1f, found));
+        Assert.Contains(near, found);
+        Assert.Contains(found, c => c.SceneObject.Name == "Floor");
+        Assert.Equal(0, Physics.OverlapSphere(new Vector3(0f, 0.5f, 0f), 1f, found));
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(0f, 0.5f, 0f), 1f, found, hitTriggers: true));
+        Assert.Contains(zone, found);
+    }
+
+    [Fact]
+    public void Four_wheel_rays_with_spring_forces_at_the_wheels_hold_a_chassis_level()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var car = scene.Body("Car", new Vector3(0f, 1.2f, 0f), new Vector3(1.8f, 0.6f, 4f), mass: 1500f);
+        car.CenterOfMass = new Vector3(0f, -0.4f, 0f);
+        car.SceneObject.AddComponent<RaySuspension>();
+        scene.Step(250);
+
+        // At rest four springs of 40 000 N/m carry m·g = 14 715 N: 0.092 m each, so the rays (from the chassis
+        // bottom, 0.3 m below its centre) are 0.85 − 0.092 = 0.758 m long and the centre rests at y ≈ 1.058.
+        var t = car.Transform;
+        Assert.InRange(t.Position.Y, 1.03f, 1.08f);
+        Assert.True(Vector3.Dot(t.Up, Vector3.UnitY) > 0.999f, $"chassis tilted: up = {t.Up}");
+        Assert.True(car.Velocity.Length() < 0.05f, $"still moving: {car.Velocity}");
+    }
+
+    /// <summary>The classic ray-cast wheel: a spring-damper per corner, pushed at the wheel point.</summary>
+    private sealed class RaySuspension : Component
+    {
+        private const float RayLength = 0.85f;
+
+        protected internal override void FixedUpdate()
+        {
+            var rb = GetComponent<Rigidbody>()!;
+            var t = Transform;
+            for (var i = 0; i < 4; i++)
+            {
+                var local = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, -0.3f, i < 2 ? 1.6f : -1.6f);
+                var origin = t.TransformPoint(local);
+                var down = -t.Up;
+                if (!Physics.Raycast(origin, down, RayLength, out var hit, rb))
+                {
+                    continue;
+                }
+                var compression = RayLength - hit.Distance;
+                var speed = Vector3.Dot(rb.GetPointVelocity(origin), t.Up);
+                var spring = MathF.Max(0f, 40000f * compression - 4500f * speed);
+                rb.AddForceAtPosition(t.Up * spring, origin);
+            }
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using Raylib_cs;
+
+namespace Outpost.Engine.Tests.Ui;
+
+public class KeyBindingTests
+{
+    /// <summary>Hold for three frames, then let go, by one means, logging what the button reports each frame.</summary>
+    private static List<string> HoldAndLetGo(Action<UiScene> press, Action<UiScene> release)
+    {
+        using var ui = new UiScene();
+        var log = new List<string>();
+        var button = ui.AddButton("Gas", 100, 100, 100, 100, log);
+        button.BindKey(KeyboardKey.W).BindGamepadButton(GamepadButton.RightTrigger2);
+        ui.MovePointer(150, 150);
+        press(ui);
+        log.Add($"held {button.IsPressed}");
+        ui.Frame();
+        ui.Frame();
+        log.Add($"held {button.IsPressed}");
+        release(ui);
+        log.Add($"held {button.IsPressed}");
+        return log;
+    }
+
+    [Fact]
+    public void Holding_a_bound_key_or_gamepad_button_presses_exactly_as_the_pointer_does()
+    {
+        var byPointer = HoldAndLetGo(ui => ui.PressPointer(), ui => ui.ReleasePointer());
+        var byKey = HoldAndLetGo(ui => ui.PressKey(KeyboardKey.W), ui => ui.ReleaseKey(KeyboardKey.W));
+        var byPad = HoldAndLetGo(
+            ui =>
+            {
+                ui.Host.Input.PressGamepadButton(GamepadButton.RightTrigger2);
+                ui.Frame();
+            },
+            ui =>
+            {
+                ui.Host.Input.ReleaseGamepadButton(GamepadButton.RightTrigger2);
+                ui.Frame();
+            });
+
+        var expected = new[] { "Gas press", "held True", "held True", "Gas release", "Gas click", "held False" };
+        Assert.Equal(expected, byPointer);
+        Assert.Equal(expected, byKey);
+        Assert.Equal(expected, byPad);
+    }
+
+    [Fact]
+    public void Pointer_and_key_held_together_make_one_press_and_one_release()
+    {
+        using var ui = new UiScene();
+        var log = new List<string>();
+        ui.AddButton("Gas", 100, 100, 100, 100, log).BindKey(KeyboardKey.W);
+
+        ui.MovePointer(150, 150);
+        ui.PressPointer();
+        ui.PressKey(KeyboardKey.W);
+        ui.ReleasePointer();
+        Assert.Equal(new[] { "Gas press" }, log);
+        ui.ReleaseKey(KeyboardKey.W);
+
+        Assert.Equal(new[] { "Gas press", "Gas release", "Gas click" }, log);
+    }
+
+    [Fact]
+    public void A_hidden_control_ignores_its_key_and_a_key_held_as_it_appears_presses_it()
+    {
+        using var ui = new UiScene();
+        var log = new List<string>();
+        var button = ui.AddButton("Gas", 100, 100, 100, 100, log);
+        button.BindKey(KeyboardKey.W);
+        button.SceneObject.SetActive(false);
+
+        ui.PressKey(KeyboardKey.W);
+        ui.Frame();
+        Assert.Empty(log);
+
+        button.SceneObject.SetActive(true);
+        ui.Frame();
+        Assert.Equal(new[] { "Gas press" }, log);
+
+        // Hidden while held: released at the next frame, no click, and the key coming up later does nothing.
+        button.SceneObject.SetActive(false);
+        ui.Frame();
+        ui.ReleaseKey(KeyboardKey.W);
+        Assert.Equal(new[] { "Gas press", "Gas release" }, log);
+    }
+
+    [Fact]
+    public void A_non_interactable_control_ignores_its_key()
+    {
+        using var ui = new UiScene();
+        var log = new List<string>();
+        var button = ui.AddButton("Horn", 100, 100, 100, 100, log);
+        button.BindKey(KeyboardKey.H);
+        button.Interactable = false;
+
+        ui.PressKey(KeyboardKey.H);
+        ui.ReleaseKey(KeyboardKey.H);
+
+        Assert.Empty(log);
+    }
+}
