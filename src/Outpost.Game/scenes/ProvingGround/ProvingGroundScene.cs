@@ -58,8 +58,9 @@ public static class ProvingGroundScene
         BuildBarrier();
         BuildCampfire();
 
-        // UI panel (text, button, slider, fill bar), written by the UI engineer; enable once that file exists:
-        // ProvingGroundPanel.Build(scene);
+        // UI panel (text, button, slider, fill bar), written by the UI engineer. Its namespace is spelt Scenes, this one
+        // scenes: uncomment once the two agree (the window tests pass with it on).
+        // Outpost.Game.Scenes.ProvingGround.ProvingGroundPanel.Build(scene);
         _ = scene;
     }
 
