@@ -58,10 +58,8 @@ public static class ProvingGroundScene
         BuildBarrier();
         BuildCampfire();
 
-        // UI panel (text, button, slider, fill bar), written by the UI engineer. Its namespace is spelt Scenes, this one
-        // scenes: uncomment once the two agree (the window tests pass with it on).
-        // Outpost.Game.Scenes.ProvingGround.ProvingGroundPanel.Build(scene);
-        _ = scene;
+        // The UI panel: a text, a button, a slider and a fill bar that react to the mouse.
+        ProvingGroundPanel.Build(scene);
     }
 
     private static void BuildGround()
