@@ -6,7 +6,7 @@ using Outpost.Game.scenes.ProvingGround;
 
 namespace Outpost.Window.Tests;
 
-/// <summary>The first scene also runs headless (tools and game tests load it without a window).</summary>
+/// <summary>The proving ground also runs headless (tools and game tests load it without a window).</summary>
 public class ProvingGroundHeadlessTests
 {
     [Fact]
@@ -14,7 +14,8 @@ public class ProvingGroundHeadlessTests
     {
         Guard.Reset();
         using var host = new HeadlessHost(seed: 3);
-        host.Boot(BuildList.Scenes());
+        var scenes = BuildList.Scenes();
+        host.Boot(scenes, scenes.ToList().FindIndex(d => d.Name == ProvingGroundScene.Name));
         Assert.Equal(ProvingGroundScene.Name, host.Scenes.ActiveScene.Name);
         host.RunFor(8.0);
 

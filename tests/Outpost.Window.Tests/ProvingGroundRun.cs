@@ -1,6 +1,6 @@
 namespace Outpost.Window.Tests;
 
-/// <summary>One run of the game on its first scene with a screenshot and frame statistics, shared by the tests that read them.</summary>
+/// <summary>One run of the game on the proving ground with a screenshot and frame statistics, shared by the tests that read them.</summary>
 public sealed class ProvingGroundRun : IDisposable
 {
     public ProvingGroundRun()
@@ -12,6 +12,7 @@ public sealed class ProvingGroundRun : IDisposable
         }
         Result = AppProcess.Run(Folder, new Dictionary<string, string?>
         {
+            ["OUTPOST_START_SCENE"] = "ProvingGround",
             ["OUTPOST_SEED"] = "3",
             ["OUTPOST_SCREENSHOT"] = ScreenshotPath,
             ["OUTPOST_SCREENSHOT_AT"] = "1.5",

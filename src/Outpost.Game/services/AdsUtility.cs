@@ -37,26 +37,35 @@ public class AdsUtility
 
     private static IAdsMediationService? Service => AdsMediation.Service;
 
-    public static void showAd(int index) => Service!.ShowInterstitial(index);
+    public static void showAd(int index)
+    {
+        var service = Service;
+        if (service is null)
+        {
+            log("No ads service is loaded; interstitial " + index + " not shown.");
+            return;
+        }
+        service.ShowInterstitial(index);
+    }
 
     public static void showExitAd() => showAd(0);
 
     public static void showBanner(int index)
     {
-        if (vantixConfiguredBannerView is null)
+        if (vantixConfiguredBannerView is null || Service is not { } service)
         {
             return;
         }
-        Service!.ShowBanner(index, vantixConfiguredBannerView);
+        service.ShowBanner(index, vantixConfiguredBannerView);
     }
 
     public static void showBigBanner(int index)
     {
-        if (rightBigBannerView is null)
+        if (rightBigBannerView is null || Service is not { } service)
         {
             return;
         }
-        Service!.ShowBanner(index, rightBigBannerView);
+        service.ShowBanner(index, rightBigBannerView);
     }
 
     public static void hideBanner()
@@ -87,7 +96,13 @@ public class AdsUtility
 
     public static void showRewardedVideo(Component? callingScript)
     {
-        var service = Service!;
+        var service = Service;
+        if (service is null)
+        {
+            log("No ads service is loaded; no rewarded video.");
+            NativeUtility.CallStatic(fullClassName ??= NativeUtility.ClassName, "showToast", NoVideoToast);
+            return;
+        }
         if (service.IsRewardedVideoReady(RewardedPlacement))
         {
             if (callingScript is not null && callingScript.Exists)
@@ -101,7 +116,7 @@ public class AdsUtility
             return;
         }
         service.LoadRewardedVideo(RewardedPlacement);
-        fullClassName ??= "com.qermo.brevandkit.Utills";
+        fullClassName ??= NativeUtility.ClassName;
         NativeUtility.CallStatic(fullClassName, "showToast", NoVideoToast);
     }
 
@@ -113,7 +128,7 @@ public class AdsUtility
             return;
         }
         RewardedcallbackObj.RewardedVideoComplete();
-        Service!.LoadRewardedVideo(RewardedPlacement);
+        Service?.LoadRewardedVideo(RewardedPlacement);
     }
 
     public static void openRateApp() => Device.OpenUrl(Links.StorePage(Device.PackageIdentifier));

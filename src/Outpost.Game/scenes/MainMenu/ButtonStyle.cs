@@ -1,0 +1,10 @@
+namespace Outpost.Game.scenes.MainMenu;
+
+/// <summary>How a front-end button looks: the main call to action, an ordinary one, a warning, or a bare text link.</summary>
+public enum ButtonStyle
+{
+    Primary,
+    Secondary,
+    Danger,
+    Link,
+}

@@ -1,0 +1,34 @@
+using Outpost.Engine.Core;
+using Outpost.Engine.Ui;
+using Outpost.Game.frontend;
+using Outpost.Game.platform.ads;
+using Outpost.Game.scenes.Audio;
+using Outpost.Game.scenes.MainMenu;
+using Raylib_cs;
+
+namespace Outpost.Game.scenes.Splash;
+
+/// <summary>
+/// The start scene "Splash": the ads mediation service (it keeps itself across loads) and the intro video,
+/// after which <see cref="SplashVideo.sceneToLoad"/> ("Main_Menu") loads. The music loops start being made
+/// in the background here so the menu has them when it opens.
+/// </summary>
+public static class SplashScene
+{
+    public const string Name = "Splash";
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        GameSounds.PreloadMusic();
+        new SceneObject("AdsMediationService").AddComponent<HouseAdsService>();
+
+        // Black behind the video, and what shows for the moment before its first frame (or when there is no video).
+        var canvas = new SceneObject("SplashCanvas");
+        canvas.AddComponent<Canvas>().SortOrder = -10;
+        MenuUi.Fill(MenuUi.Stretch("Black", canvas), Color.Black);
+
+        var intro = new SceneObject("IntroVideo");
+        intro.AddComponent<SplashVideo>().sceneToLoad = MainMenuScene.Name;
+    }
+}

@@ -1,0 +1,60 @@
+using Outpost.Engine.Core;
+using Outpost.Engine.Video;
+using Outpost.Game.platform.ads;
+
+namespace Outpost.Game.Tests.frontend;
+
+/// <summary>The intro scene: the shipped video, cancelling it, and going on without a decoder.</summary>
+[Collection(GameTestCollection.Name)]
+public sealed class SplashTests : IDisposable
+{
+    private readonly MenuFixture f = new(recordingAds: false);
+
+    public void Dispose()
+    {
+        VideoTools.Reset();
+        f.Dispose();
+    }
+
+    [FfmpegFact]
+    public void IntroDecodesPlaysToItsEndAndHandsOverToTheMenuWithTheAdsServiceKept()
+    {
+        f.Load(0);
+        var player = f.Find<VideoPlayer>();
+        player.WaitForFrames = true;
+        f.Run(1);
+        Assert.True(player.IsPlaying);
+        Assert.True(player.FrameIndex >= 25, $"frame {player.FrameIndex} after 1 s");
+        var length = player.Length;
+        Assert.InRange(length, 4.0, 6.0);
+        Assert.Equal(1280 * 720, player.Width * player.Height);
+
+        Assert.True(f.Host.RunUntil(() => f.Host.Scenes.ActiveScene.Name == "Main_Menu", 6, MenuFixture.Frame));
+        Assert.InRange(f.Host.Time.UnscaledTime, length, length + 0.5);
+        Assert.IsType<HouseAdsService>(AdsMediation.Service);
+        Assert.True(((HouseAdsService)AdsMediation.Service!).Exists);
+    }
+
+    [FfmpegFact]
+    public void AnyPressCancelsTheIntro()
+    {
+        f.Load(0);
+        f.Run(0.5);
+        f.Host.Input.Click(new System.Numerics.Vector2(400, 300));
+        f.Step(2);
+        Assert.Equal("Main_Menu", f.Host.Scenes.ActiveScene.Name);
+        Assert.True(f.Host.Time.UnscaledTime < 1.0);
+    }
+
+    [Fact]
+    public void WithoutFfmpegOneLineAndStraightToTheMenu()
+    {
+        VideoTools.FfmpegPath = "/nonexistent/ffmpeg";
+        VideoTools.FfprobePath = "/nonexistent/ffprobe";
+        f.Load(0);
+        f.Step();
+        Assert.Equal("Main_Menu", f.Host.Scenes.ActiveScene.Name);
+        Assert.Single(Log.RecentLines(), l => l.StartsWith("[WARN] Video: cannot play 'Content/Vorna.mp4'"));
+        Assert.Equal(0, Guard.FaultCount);
+    }
+}

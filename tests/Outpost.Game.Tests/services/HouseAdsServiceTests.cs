@@ -1,0 +1,300 @@
+using System.Numerics;
+using Outpost.Engine.Core;
+using Outpost.Engine.Ui;
+using Outpost.Game.platform.ads;
+using Outpost.Game.platform.device;
+using Outpost.Game.Tests.frontend;
+
+namespace Outpost.Game.Tests.services;
+
+/// <summary>The desktop house-ads service in a small scene, stepped on the manual clock (0.1 s frames).</summary>
+[Collection(GameTestCollection.Name)]
+public sealed class HouseAdsServiceTests : IDisposable
+{
+    private readonly MenuFixture f = new(recordingAds: false);
+    private HouseAdsService service = null!;
+    private Button gameButton = null!;
+    private int gameClicks;
+    private int rewards;
+
+    public void Dispose() => f.Dispose();
+
+    private void Boot(string? configText = null, bool initialize = true)
+    {
+        f.Host.Scenes.LoadNow("AdsTest", _ =>
+        {
+            service = new SceneObject("Ads").AddComponent<HouseAdsService>();
+            if (configText is not null)
+            {
+                var path = Path.Combine(f.Root, "house-ads.json");
+                File.WriteAllText(path, configText);
+                service.ConfigPath = path;
+            }
+            // A game button in the middle of the screen, under where a full-screen ad goes.
+            var canvas = new SceneObject("GameCanvas");
+            canvas.AddComponent<Canvas>();
+            var b = new SceneObject("GameButton", canvas);
+            b.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 80f));
+            var img = b.AddComponent<Engine.Ui.Image>();
+            gameButton = b.AddComponent<Button>();
+            gameButton.TargetGraphic = img;
+            gameButton.OnClick.AddListener(() => gameClicks++);
+        });
+        service.RewardedVideoCompleted += () => rewards++;
+        if (initialize)
+        {
+            service.Initialize(consent: true);
+        }
+        f.Step();
+    }
+
+    [Fact]
+    public void RewardedVideoIsReadyAfterItsLoadAndPaysOnlyWhenWatchedToTheEnd()
+    {
+        Boot();
+        // Initialise asked for the load in the frame before; it counts from the next frame: 1.5 s = 15 frames.
+        for (var i = 1; i < 15; i++)
+        {
+            Assert.False(service.IsRewardedVideoReady(4), $"ready after {i} frames");
+            f.Step();
+        }
+        f.Step();
+        Assert.True(service.IsRewardedVideoReady(4));
+        Assert.False(service.IsRewardedVideoReady(2));
+
+        service.ShowRewardedVideo(4);
+        Assert.Equal(FullScreenAd.RewardedVideo, service.Showing);
+        Assert.Equal(0f, f.Host.Time.Scale);
+        Assert.False(service.IsRewardedVideoReady(4));
+        for (var i = 1; i < 50; i++)
+        {
+            f.Step();
+            Assert.Equal(0, rewards);
+            Assert.Equal(FullScreenAd.RewardedVideo, service.Showing);
+        }
+        f.Step();
+        Assert.Equal(1, rewards);
+        Assert.Equal(FullScreenAd.None, service.Showing);
+        Assert.Equal(1f, f.Host.Time.Scale);
+
+        // The next one loads by itself.
+        f.Run(1.6);
+        Assert.True(service.IsRewardedVideoReady(4));
+        Assert.Equal(1, rewards);
+    }
+
+    [Fact]
+    public void ClosingTheVideoEarlyPaysNothingAndLoadsAnother()
+    {
+        Boot();
+        f.Run(1.6);
+        service.ShowRewardedVideo(4);
+        f.Run(3);
+        f.Click(FindButton("Close"));
+
+        Assert.Equal(FullScreenAd.None, service.Showing);
+        f.Run(6);
+        Assert.Equal(0, rewards);
+        Assert.True(service.IsRewardedVideoReady(4));
+    }
+
+    [Fact]
+    public void InterstitialBlocksTheGameAndItsCloseButtonComesAfterTwoSeconds()
+    {
+        Boot();
+        var centre = MenuFixture.ScreenCentre(gameButton);
+        service.ShowInterstitial(5);
+        Assert.Equal(FullScreenAd.Interstitial, service.Showing);
+        Assert.NotNull(service.ShowingGame);
+
+        f.ClickAt(centre);
+        Assert.Equal(0, gameClicks);
+        for (var i = 2; i < 20; i++)
+        {
+            Assert.False(service.CloseButtonShown, $"close shown after {i} frames");
+            f.Step();
+        }
+        f.Step();
+        Assert.True(service.CloseButtonShown);
+
+        // A second request while covered is ignored.
+        service.ShowInterstitial(0);
+        f.Click(FindButton("Close"));
+        Assert.Equal(FullScreenAd.None, service.Showing);
+        f.ClickAt(centre);
+        Assert.Equal(1, gameClicks);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1e-5f, 1e-5f)]
+    public void TimeScaleUnderTheAdIsWhatComesBack(float before, float restored)
+    {
+        Boot();
+        f.Host.Time.Scale = before;
+        service.ShowInterstitial(3);
+        f.Step();
+        Assert.Equal(0f, f.Host.Time.Scale);
+        var scaled = f.Host.Time.Time;
+        f.Run(2.5);
+        Assert.Equal(scaled, f.Host.Time.Time);
+        service.Close();
+        Assert.Equal(restored, f.Host.Time.Scale);
+    }
+
+    [Fact]
+    public void TimeScaleTheGameSetsWhileCoveredIsHeldAndRestoredOnClose()
+    {
+        Boot();
+        service.ShowInterstitial(3);
+        // The pause menu drops to its near-freeze right after asking for the ad.
+        f.Host.Time.Scale = 1e-5f;
+        f.Step();
+        Assert.Equal(0f, f.Host.Time.Scale);
+        f.Run(2.5);
+        service.Close();
+        Assert.Equal(1e-5f, f.Host.Time.Scale);
+    }
+
+    [Fact]
+    public void BannersGoWhereTheirViewsSay()
+    {
+        Boot();
+        f.Host.Runtime.Screen.Resize(1280, 720);
+        var configured = BannerView.Configured();
+        var custom = BannerView.AtPosition(725, 144);
+        service.ShowBanner(0, configured);
+        service.ShowBanner(1, custom);
+        service.ShowBanner(2, BannerView.Configured()); // placement 2 serves no banner
+        f.Step();
+
+        Assert.Equal(2, service.BannerCount);
+        var bottom = BannerRect(configured);
+        Assert.Equal((276f, 630f, 728f, 90f), (bottom.X, bottom.Y, bottom.Width, bottom.Height));
+        var side = BannerRect(custom);
+        Assert.Equal((725f, 144f, 300f, 250f), (side.X, side.Y, side.Width, side.Height));
+
+        service.HideBanner(BannerView.AtPosition(725, 144)); // another view: another identifier
+        Assert.Equal(2, service.BannerCount);
+        service.HideBanner(custom);
+        f.Step();
+        Assert.Equal(1, service.BannerCount);
+        Assert.False(service.IsBannerShown(custom));
+    }
+
+    [Fact]
+    public void NothingShowsBeforeInitialiseAndInitialiseRunsOnce()
+    {
+        Boot(initialize: false);
+        service.ShowInterstitial(0);
+        service.ShowBanner(0, BannerView.Configured());
+        service.LoadRewardedVideo(4);
+        f.Run(2);
+        Assert.Equal(FullScreenAd.None, service.Showing);
+        Assert.Equal(0, service.BannerCount);
+        Assert.False(service.IsRewardedVideoReady(4));
+
+        service.Initialize(false);
+        service.Initialize(true);
+        Assert.False(service.HasConsent);
+    }
+
+    public static TheoryData<string, string> BadConfigs => new()
+    {
+        { "{ not json", "not valid JSON" },
+        { "[1, 2]", "top level is not an object" },
+        { Valid().Replace("\"rewarded\" ]", "\"video\" ]"), "unknown format 'video'" },
+        { Valid().Replace("\"index\": 3", "\"index\": 2"), "placement 2 is listed twice" },
+        { Valid().Replace("https://store.example", "javascript:alert(1)//"), "moreAppsLink is refused" },
+        { Valid().Replace("\"bannerSize\"", "\"bannerSizes\""), "'bannerSize' is missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadConfigs))]
+    public void BadConfigurationMeansOneLogLineAndNoAds(string text, string reason)
+    {
+        Boot(text);
+        service.ShowInterstitial(0);
+        service.ShowBanner(0, BannerView.Configured());
+        f.Run(2);
+
+        Assert.Equal(FullScreenAd.None, service.Showing);
+        Assert.Equal(0, service.BannerCount);
+        Assert.False(service.IsRewardedVideoReady(4));
+        Assert.Null(service.Config);
+        var lines = Log.RecentLines().Where(l => l.Contains("house-ads configuration")).ToList();
+        var line = Assert.Single(lines);
+        Assert.Contains(reason, line);
+        Assert.Equal(Links.DeveloperPage + "&hl=en", service.MoreAppsLink);
+        Assert.Equal(0, Guard.FaultCount);
+    }
+
+    [Fact]
+    public void MissingConfigurationFileIsReportedAsMissing()
+    {
+        f.Host.Scenes.LoadNow("AdsTest", _ => service = new SceneObject("Ads").AddComponent<HouseAdsService>());
+        service.ConfigPath = Path.Combine(f.Root, "nowhere", "house-ads.json");
+        service.Initialize(true);
+        Assert.Contains(Log.RecentLines(), l => l.Contains("house-ads configuration") && l.Contains("the file is missing"));
+    }
+
+    [Fact]
+    public void ShippedConfigurationServesTheGamesPlacements()
+    {
+        Assert.True(HouseAdsConfig.TryLoad(HouseAdsConfig.DefaultPath, out var config, out var problem), problem);
+        Assert.Equal(AdFormat.Interstitial | AdFormat.Banner, config!.Placement(0)!.Formats);
+        Assert.Equal(AdFormat.Interstitial | AdFormat.Banner, config.Placement(1)!.Formats);
+        Assert.Equal(AdFormat.Interstitial, config.Placement(2)!.Formats);
+        Assert.Equal(AdFormat.Interstitial, config.Placement(3)!.Formats);
+        Assert.Equal(AdFormat.Rewarded, config.Placement(4)!.Formats);
+        Assert.Equal(AdFormat.Interstitial, config.Placement(5)!.Formats);
+        Assert.Equal(4, config.Games.Count);
+    }
+
+    [Fact]
+    public void InstallOpensThePromotedGamesStorePage()
+    {
+        Boot();
+        service.ShowInterstitial(2);
+        var game = service.ShowingGame!;
+        f.Click(FindButton("Install"));
+        Assert.Equal(new[] { Links.OtherGame(game.Number) }, f.Urls.Opened);
+    }
+
+    [Fact]
+    public void ToastShowsForTwoAndAHalfSeconds()
+    {
+        Boot();
+        NativeUtility.ShowToast("No Video is Availble, Please Try Later.");
+        f.Step();
+        Assert.Equal("No Video is Availble, Please Try Later.", service.ToastText);
+        f.Run(2.3);
+        Assert.NotNull(service.ToastText);
+        f.Run(0.3);
+        Assert.Null(service.ToastText);
+    }
+
+    [Fact]
+    public void ServiceSurvivesSceneLoadsAndASecondOneStandsDown()
+    {
+        Boot();
+        f.Host.Scenes.LoadNow("Other", _ => new SceneObject("Ads2").AddComponent<HouseAdsService>());
+        f.Step();
+        Assert.Same(service, AdsMediation.Service);
+        Assert.True(service.Exists);
+        Assert.Null(f.Host.Scenes.ActiveScene.FindByName("Ads2"));
+    }
+
+    private Button FindButton(string name)
+    {
+        var o = service.FullScreenContent!;
+        var list = new List<Button>();
+        o.GetComponentsInChildren(list);
+        return list.Single(b => b.SceneObject.Name == name);
+    }
+
+    private Raylib_cs.Rectangle BannerRect(BannerView view) =>
+        f.Object("Banner" + view.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).GetComponent<UiRect>()!.Rect;
+
+    private static string Valid() => File.ReadAllText(HouseAdsConfig.DefaultPath);
+}
