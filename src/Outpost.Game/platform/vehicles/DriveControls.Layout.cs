@@ -27,7 +27,8 @@ public sealed partial class DriveControls
     /// <paramref name="parent"/> is null, else a full-size element under that UI parent.</summary>
     /// <remarks>The root carries the <see cref="DriveControls"/>, the <see cref="carcontrolbuttonsanim"/> and the
     /// handbrake's <see cref="AudioSource"/>. Children: "SteerLeft", "SteerRight", "Brake", "Accelerator",
-    /// "Handbrake", each a button whose first child "Graphic" is what tilts.</remarks>
+    /// "Handbrake", each a button whose first child "Mount" spins in when the controls appear and holds "Graphic",
+    /// which tilts while the button is held (two objects, so an entrance and a press never fight over one angle).</remarks>
     public static SceneObject Build(SceneObject? parent = null)
     {
         var root = new SceneObject(ObjectName, parent);
@@ -83,7 +84,7 @@ public sealed partial class DriveControls
         var pad = o.AddComponent<Image>();
         pad.Texture = UiTexture.Circle(128);
         pad.Color = Backdrop;
-        var graphic = Element("Graphic", o);
+        var graphic = Element("Graphic", Mount(o));
         graphic.GetComponent<UiRect>()!.Stretch(12f, 12f, 12f, 12f);
         var face = graphic.AddComponent<Image>();
         face.Texture = UiTexture.Circle(128);
@@ -106,7 +107,7 @@ public sealed partial class DriveControls
         var pad = o.AddComponent<Image>();
         pad.Color = Backdrop;
         pad.CornerRadius = 22f;
-        var graphic = Element("Graphic", o);
+        var graphic = Element("Graphic", Mount(o));
         var rect = graphic.GetComponent<UiRect>()!;
         rect.Stretch(10f, 10f, 10f, 10f);
         // Pedals hinge at their foot, so the tilt reads as being pushed down.
@@ -146,7 +147,7 @@ public sealed partial class DriveControls
         var pad = o.AddComponent<Image>();
         pad.Color = Backdrop;
         pad.CornerRadius = 22f;
-        var graphic = Element("Graphic", o);
+        var graphic = Element("Graphic", Mount(o));
         var rect = graphic.GetComponent<UiRect>()!;
         rect.Stretch(10f, 10f, 10f, 10f);
         // The lever pivots at its lower left, like a handbrake in the car.
@@ -179,6 +180,14 @@ public sealed partial class DriveControls
         var button = o.AddComponent<Button>();
         button.TargetGraphic = face;
         return button;
+    }
+
+    /// <summary>The full-size holder between a button and its graphic; the entrance spins it.</summary>
+    private static SceneObject Mount(SceneObject button)
+    {
+        var mount = Element("Mount", button);
+        mount.GetComponent<UiRect>()!.Stretch();
+        return mount;
     }
 
     private static SceneObject Element(string name, SceneObject parent)

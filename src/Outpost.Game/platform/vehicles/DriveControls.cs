@@ -18,7 +18,8 @@ namespace Outpost.Game.platform.vehicles;
 /// <para>Showing the controls starts them released and plays their entrance; hiding or destroying them releases
 /// every input at once, so nothing stays held (the buttons themselves are released by the UI a frame later).</para>
 /// <para>Each button's press and release also go to the <see cref="carcontrolbuttonsanim"/> on the same object,
-/// which tilts the button's graphic (its first child) and clicks the handbrake.</para>
+/// which tilts the button's graphic (the first child of its first child) and clicks the handbrake; when the
+/// controls appear, each button's first child spins in.</para>
 /// </remarks>
 public sealed partial class DriveControls : Component
 {
@@ -51,11 +52,16 @@ public sealed partial class DriveControls : Component
         {
             foreach (var b in new[] { Accelerator, Brake, SteerLeft, SteerRight, Handbrake })
             {
-                if (GraphicOf(b) is { } g)
+                if (MountOf(b) is { } mount)
                 {
-                    platform.tween.Tween.Stop(g);
-                    g.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
-                    anim.allbutton(g);
+                    platform.tween.Tween.Stop(mount);
+                    mount.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+                    anim.allbutton(mount);
+                }
+                if (GraphicOf(b) is { } graphic)
+                {
+                    platform.tween.Tween.Stop(graphic);
+                    graphic.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
                 }
             }
         }
@@ -138,6 +144,9 @@ public sealed partial class DriveControls : Component
         DriveInput.Release();
     }
 
-    private static SceneObject? GraphicOf(Button? button) =>
+    private static SceneObject? MountOf(Button? button) =>
         button is not null && button.SceneObject.ChildCount > 0 ? button.SceneObject.GetChild(0) : null;
+
+    private static SceneObject? GraphicOf(Button? button) =>
+        MountOf(button) is { ChildCount: > 0 } mount ? mount.GetChild(0) : null;
 }
