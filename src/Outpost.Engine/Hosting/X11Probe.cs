@@ -8,8 +8,19 @@ internal static partial class X11Probe
 {
     private const string Library = "libX11.so.6";
 
+    // Xlib is not thread-safe until XInitThreads; checks from several threads (test discovery) must not overlap.
+    private static readonly Lock Gate = new();
+
     /// <summary>Null when the display opens; otherwise why it does not.</summary>
     public static string? Check(string display)
+    {
+        lock (Gate)
+        {
+            return CheckLocked(display);
+        }
+    }
+
+    private static string? CheckLocked(string display)
     {
         try
         {

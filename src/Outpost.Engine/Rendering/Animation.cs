@@ -12,7 +12,8 @@ namespace Outpost.Engine.Rendering;
 /// <para>Timing: a clip started during a frame shows its first pose in that frame and advances from the next frame on.
 /// <see cref="Play(string)"/> on a clip that is already playing does not rewind it; it stops the others.</para>
 /// <para>Cross-fade: the target clip (started from its beginning unless it is already playing) fades in while every other
-/// playing clip fades out over the fade length; poses are blended by weight, and the faded-out clips then stop.</para>
+/// playing clip fades out over the fade length, all from the next frame on; poses are blended by weight, and the
+/// faded-out clips then stop.</para>
 /// <para>Events: each event of a playing clip fires once per pass, on the first frame whose time has reached it (an
 /// event at 0 on the first frame the clip advances, one at the end on the frame the end is reached). It calls the method
 /// of that name on every component of this object that has one; a call that throws is logged and the others go on.
@@ -137,6 +138,7 @@ public sealed class Animation : Component
                 anyOther = true;
                 s.TargetWeight = 0f;
                 s.FadeRate = MathF.Max(s.Weight, 1e-3f) / fadeLength;
+                s.FadeFrame = Time.FrameCount;
             }
         }
         if (!target.IsPlaying)
@@ -147,6 +149,7 @@ public sealed class Animation : Component
         }
         target.TargetWeight = 1f;
         target.FadeRate = 1f / fadeLength;
+        target.FadeFrame = Time.FrameCount;
         return true;
     }
 
@@ -221,7 +224,8 @@ public sealed class Animation : Component
             }
             var step = dt * MathF.Max(0f, s.Speed);
             s.Time += step;
-            if (s.FadeRate > 0f)
+            // Weights start to move on the frame after the cross-fade was asked for, together for every clip.
+            if (s.FadeRate > 0f && s.FadeFrame != frame)
             {
                 s.Weight = s.Weight < s.TargetWeight
                     ? MathF.Min(s.TargetWeight, s.Weight + s.FadeRate * dt)

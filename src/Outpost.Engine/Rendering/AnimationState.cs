@@ -39,6 +39,9 @@ public sealed class AnimationState
 
     internal long StartFrame { get; set; }
 
+    /// <summary>The frame a cross-fade was asked for in; weights move from the next frame.</summary>
+    internal long FadeFrame { get; set; } = -1;
+
     /// <summary>How many whole passes (loops) have had their events fired.</summary>
     internal long Pass { get; set; }
 

@@ -157,6 +157,23 @@ public class AnimationTests
     }
 
     [Fact]
+    public void A_cross_fade_asked_for_during_a_frame_moves_both_weights_together_from_the_next_frame()
+    {
+        using var host = new HeadlessHost();
+        var a = Animated(Hold("A", 0f), Hold("B", 10f));
+        a.Play("A");
+        host.Step(0.25);
+        a.SceneObject.AddComponent(new Fader { Animation = a });
+        host.Step(0.25);
+        Assert.Equal(0f, X(a), 4);
+        Assert.Equal(1f, a["A"]!.Weight);
+        host.Step(0.25);
+        Assert.Equal(0.75f, a["A"]!.Weight, 4);
+        Assert.Equal(0.25f, a["B"]!.Weight, 4);
+        Assert.Equal(2.5f, X(a), 3);
+    }
+
+    [Fact]
     public void Cross_fading_with_nothing_playing_shows_the_clip_at_once()
     {
         using var host = new HeadlessHost();
@@ -313,6 +330,22 @@ public class AnimationTests
             {
                 Animation!.Play("Slide");
                 Calls++;
+            }
+        }
+    }
+
+    private sealed class Fader : Component
+    {
+        private bool done;
+
+        public Animation? Animation { get; set; }
+
+        protected internal override void Update()
+        {
+            if (!done)
+            {
+                done = true;
+                Animation!.CrossFade("B", 1f);
             }
         }
     }

@@ -5,7 +5,7 @@ using Outpost.Engine.Ui;
 using Raylib_cs;
 using Image = Outpost.Engine.Ui.Image;
 
-namespace Outpost.Game.Scenes.ProvingGround;
+namespace Outpost.Game.scenes.ProvingGround;
 
 /// <summary>
 /// The proving ground's UI panel: a title, a counter button (also on key B), a slider that drives a bar,

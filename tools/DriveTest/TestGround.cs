@@ -1,0 +1,110 @@
+using System.Numerics;
+using Outpost.Engine.Core;
+using Outpost.Engine.Hosting;
+using Outpost.Engine.Physics;
+using Outpost.Game.platform.vehicles;
+using Outpost.Game.scenes.Vehicles;
+using Raylib_cs;
+using Transform = Outpost.Engine.Core.Transform;
+
+namespace Outpost.Tools.DriveTest;
+
+/// <summary>
+/// One run on a flat test ground: a fresh headless host, a wide static floor, the real drive controls and one
+/// vehicle at the origin facing +Z. The vehicle is driven only by holding the controls' keys, as a player would.
+/// </summary>
+internal sealed class TestGround : IDisposable
+{
+    public const double Frame = 1.0 / 60.0;
+
+    public TestGround(VehicleKind kind)
+    {
+        DriveInput.Release();
+        Host = new HeadlessHost(seed: 3);
+        Host.Scenes.LoadNow("DriveTest", _ =>
+        {
+            var ground = new SceneObject("Ground") { Tag = "Terren" };
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(8000f, 1f, 8000f);
+            DriveControls.Build();
+            Vehicle = VehiclePrefabs.Build(kind);
+        });
+        Controller = Vehicle!.GetComponent<CarController>()!;
+        // The intro camera has no part in a drive.
+        Vehicle.GetChild(VehiclePrefabs.IntroCameraChild).SetActive(false);
+        Settle();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public SceneObject? Vehicle { get; private set; }
+
+    public CarController Controller { get; }
+
+    public Transform Body => Vehicle!.Transform;
+
+    /// <summary>Speed in km/h, as the game reads it.</summary>
+    public float Speed => Controller.Speed;
+
+    /// <summary>The lowest up-axis height (cosine of the tilt from upright) seen so far.</summary>
+    public float LowestUp { get; private set; } = 1f;
+
+    public float MaxTiltDegrees => MathF.Acos(Math.Clamp(LowestUp, -1f, 1f)) * 180f / MathF.PI;
+
+    public double Seconds => Host.Time.Time;
+
+    public void Hold(KeyboardKey key) => Host.Input.PressKey(key);
+
+    public void Let(KeyboardKey key) => Host.Input.ReleaseKey(key);
+
+    public void LetAll() => Host.Input.ReleaseAll();
+
+    /// <summary>Runs one frame and watches the tilt.</summary>
+    public void Step()
+    {
+        Host.Step(Frame);
+        LowestUp = MathF.Min(LowestUp, Body.Up.Y);
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="seconds"/> pass; true when it held.</summary>
+    public bool RunUntil(Func<bool> done, double seconds)
+    {
+        var end = Seconds + seconds;
+        while (Seconds < end)
+        {
+            if (done())
+            {
+                return true;
+            }
+            Step();
+        }
+        return done();
+    }
+
+    public void Run(double seconds) => RunUntil(static () => false, seconds);
+
+    /// <summary>Keeps the speed near <paramref name="kmh"/> with the accelerator, like a driver feathering it.</summary>
+    public void Cruise(float kmh)
+    {
+        if (Speed < kmh - 1f)
+        {
+            Hold(KeyboardKey.W);
+        }
+        else if (Speed > kmh + 1f)
+        {
+            Let(KeyboardKey.W);
+        }
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        DriveInput.Release();
+    }
+
+    private void Settle()
+    {
+        Run(1.0);
+        LowestUp = 1f;
+    }
+}
