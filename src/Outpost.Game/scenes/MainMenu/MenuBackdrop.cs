@@ -2,14 +2,16 @@ using System.Numerics;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Engine.Rendering;
+using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.ProvingGround;
+using Outpost.Game.scenes.Vehicles;
 using Color = Raylib_cs.Color;
 
 namespace Outpost.Game.scenes.MainMenu;
 
 /// <summary>
-/// The 3D scene behind the menu: the outpost's vehicle yard on a clear day — a cargo truck, a jeep and an ambulance
-/// lined up on the apron, a helicopter idling on its pad, a hangar, a control tower, huts, a fence, trees and far
+/// The 3D scene behind the menu: the outpost's vehicle yard on a clear day — the game's truck, jeep, ambulance and tank
+/// parked on the apron, a helicopter idling on its pad, a hangar, a control tower, huts, a fence, trees and far
 /// hills — seen by a slowly swaying camera. The left of the view is kept quiet for the menu's buttons.
 /// </summary>
 public static class MenuBackdrop
@@ -111,11 +113,11 @@ public static class MenuBackdrop
         // Control tower.
         var tower = new MeshBuilder();
         tower.AddBox(new Vector3(0, 4.5f, 0), new Vector3(3f, 9f, 3f), new Color(214, 206, 188, 255));
-        tower.AddBox(new Vector3(0, 10f, 0), new Vector3(4.4f, 2f, 4.4f), VehicleModels.Glass);
+        tower.AddBox(new Vector3(0, 10f, 0), new Vector3(4.4f, 2f, 4.4f), HelicopterModel.Glass);
         tower.AddBox(new Vector3(0, 11.15f, 0), new Vector3(5f, 0.3f, 5f), DarkMetal);
         tower.AddBox(new Vector3(0, 12.2f, 0), new Vector3(0.12f, 2f, 0.12f), DarkMetal);
         tower.AddBox(new Vector3(0, 9f, 0), new Vector3(4.8f, 0.2f, 4.8f), DarkMetal);
-        Static("Tower", tower.Build("Tower"), new Vector3(36f, 0f, 16f), Transform.FromEuler(0, 20, 0), new Color(255, 255, 255, 255));
+        Static("Tower", tower.Build("Tower"), new Vector3(40f, 0f, 28f), Transform.FromEuler(0, 20, 0), new Color(255, 255, 255, 255));
 
         var hut = ProvingGroundModels.Hut();
         Static("Hut", hut, new Vector3(-4f, 0f, 30f), Transform.FromEuler(0, 0, 0), new Color(255, 255, 255, 255));
@@ -132,7 +134,7 @@ public static class MenuBackdrop
         pad.AddBox(new Vector3(-1.3f, 0.17f, 0), new Vector3(0.5f, 0.02f, 3.6f), WhitePaint);
         pad.AddBox(new Vector3(1.3f, 0.17f, 0), new Vector3(0.5f, 0.02f, 3.6f), WhitePaint);
         pad.AddBox(new Vector3(0, 0.17f, 0), new Vector3(2.6f, 0.02f, 0.5f), WhitePaint);
-        Static("Helipad", pad.Build("Helipad"), new Vector3(30f, 0f, 2f), Quaternion.Identity, new Color(255, 255, 255, 255));
+        Static("Helipad", pad.Build("Helipad"), new Vector3(27f, 0f, 15f), Quaternion.Identity, new Color(255, 255, 255, 255));
 
         // Perimeter fence, sandbags, barrels, crates and a flag.
         var props = new MeshBuilder();
@@ -153,13 +155,13 @@ public static class MenuBackdrop
             props.Add(barrel, new Vector3(x, 0.65f, z), c == 0 ? new Color(70, 110, 150, 255) : new Color(190, 150, 50, 255));
         }
         var crate = Primitives.Box(1.2f, 1.2f, 1.2f);
-        props.Add(crate, new Vector3(24f, 0.6f, 21f), Transform.FromEuler(0, 12, 0), Vector3.One, ProvingGroundModels.Wood);
-        props.Add(crate, new Vector3(25.4f, 0.6f, 21.3f), Transform.FromEuler(0, -15, 0), Vector3.One, ProvingGroundModels.Wood);
-        props.Add(crate, new Vector3(24.7f, 1.8f, 21.1f), Transform.FromEuler(0, 30, 0), Vector3.One, ProvingGroundModels.DarkWood);
+        props.Add(crate, new Vector3(33f, 0.6f, 33f), Transform.FromEuler(0, 12, 0), Vector3.One, ProvingGroundModels.Wood);
+        props.Add(crate, new Vector3(34.4f, 0.6f, 33.3f), Transform.FromEuler(0, -15, 0), Vector3.One, ProvingGroundModels.Wood);
+        props.Add(crate, new Vector3(33.7f, 1.8f, 33.1f), Transform.FromEuler(0, 30, 0), Vector3.One, ProvingGroundModels.DarkWood);
         props.Add(Primitives.Cylinder(0.08f, 9f, 6), new Vector3(-12f, 4.5f, 22f), DarkMetal);
         props.AddBox(new Vector3(-11f, 8.2f, 22f), new Vector3(2f, 1.2f, 0.05f), new Color(190, 40, 36, 255));
         props.AddBox(new Vector3(-11f, 8.2f, 21.97f), new Vector3(0.8f, 0.8f, 0.05f), new Color(245, 200, 60, 255));
-        foreach (var (x, z) in new[] { (-4.5f, 5f), (-4.5f, 11f), (21f, 5f) })
+        foreach (var (x, z) in new[] { (-4.5f, 5f), (-4.5f, 11f), (19f, 6f) })
         {
             props.Add(Primitives.Cone(0.3f, 0.8f, 8), new Vector3(x, 0.4f, z), new Color(240, 110, 30, 255));
         }
@@ -183,25 +185,33 @@ public static class MenuBackdrop
 
     private static void BuildVehicles()
     {
-        Static("CargoTruck", VehicleModels.CargoTruck(VehicleModels.Olive), new Vector3(-1.5f, 0.08f, 8.5f), Transform.FromEuler(0, 200, 0), new Color(255, 255, 255, 255));
-        Static("Jeep", VehicleModels.Jeep(new Color(104, 120, 66, 255)), new Vector3(3.5f, 0.08f, 6.5f), Transform.FromEuler(0, 165, 0), new Color(255, 255, 255, 255));
-        Static("Ambulance", VehicleModels.Ambulance(), new Vector3(8.5f, 0.08f, 8.5f), Transform.FromEuler(0, 190, 0), new Color(255, 255, 255, 255));
-        Static("Jeep2", VehicleModels.Jeep(new Color(120, 112, 80, 255)), new Vector3(13.2f, 0.08f, 9f), Transform.FromEuler(0, 150, 0), new Color(255, 255, 255, 255));
+        // The game's own vehicles, parked on the apron.
+        Park(VehicleKind.Truck, new Vector3(-1.5f, 0.08f, 8.5f), 200f);
+        Park(VehicleKind.Jeep, new Vector3(3.6f, 0.08f, 6.5f), 165f);
+        Park(VehicleKind.Ambulance, new Vector3(8.6f, 0.08f, 8.5f), 190f);
+        Park(VehicleKind.Tank, new Vector3(14.5f, 0.08f, 10f), 150f);
 
         var heli = new SceneObject("Helicopter");
-        heli.Transform.Position = new Vector3(30f, 0.16f, 2f);
-        heli.Transform.Rotation = Transform.FromEuler(0, 235, 0);
-        heli.AddComponent(new MeshRenderer(VehicleModels.HelicopterBody(new Color(88, 104, 70, 255)), new Material(), isStatic: true));
+        heli.Transform.Position = new Vector3(27f, 0.16f, 15f);
+        heli.Transform.Rotation = Transform.FromEuler(0, 120, 0);
+        heli.AddComponent(new MeshRenderer(HelicopterModel.HelicopterBody(new Color(88, 104, 70, 255)), new Material(), isStatic: true));
         var rotor = new SceneObject("MainRotor", heli);
-        rotor.Transform.LocalPosition = VehicleModels.MainRotorHub;
-        rotor.AddComponent(new MeshRenderer(VehicleModels.MainRotor(), new Material()));
+        rotor.Transform.LocalPosition = HelicopterModel.MainRotorHub;
+        rotor.AddComponent(new MeshRenderer(HelicopterModel.MainRotor(), new Material()));
         rotor.AddComponent<Spin>().DegreesPerSecond = 200f;
         var tail = new SceneObject("TailRotor", heli);
-        tail.Transform.LocalPosition = VehicleModels.TailRotorHub;
-        tail.AddComponent(new MeshRenderer(VehicleModels.TailRotor(), new Material()));
+        tail.Transform.LocalPosition = HelicopterModel.TailRotorHub;
+        tail.AddComponent(new MeshRenderer(HelicopterModel.TailRotor(), new Material()));
         var tailSpin = tail.AddComponent<Spin>();
         tailSpin.Axis = Vector3.UnitX;
         tailSpin.DegreesPerSecond = 900f;
+    }
+
+    private static void Park(VehicleKind kind, Vector3 position, float yaw)
+    {
+        var vehicle = VehiclePrefabs.BuildDummy(kind);
+        vehicle.Transform.Position = position;
+        vehicle.Transform.Rotation = Transform.FromEuler(0f, yaw, 0f);
     }
 
     private static void Static(string name, Mesh mesh, Vector3 position, Quaternion rotation, Color color)
