@@ -56,7 +56,8 @@ internal sealed class HouseAdsOverlay
         var toastCanvas = new SceneObject("HouseAdsToast", root);
         toastCanvas.AddComponent<Canvas>().SortOrder = ToastSortOrder;
         toast = AdUi.Element("Toast", toastCanvas);
-        AdUi.Rect(toast).Place(new Vector2(0.5f, 1f), new Vector2(0f, -72f), new Vector2(560f, 56f), new Vector2(0.5f, 1f));
+        // Above the bottom banner (90 pixels at most), so both can show.
+        AdUi.Rect(toast).Place(new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(560f, 56f), new Vector2(0.5f, 1f));
         toastBubble = AdUi.Fill(toast, new Color(24, 26, 32, 230), radius: 28f);
         toastBubble.BorderWidth = 1.5f;
         toastBubble.BorderColor = new Color(255, 255, 255, 60);
