@@ -16,6 +16,10 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 VehicleKind[] kinds = [VehicleKind.Truck, VehicleKind.Jeep, VehicleKind.TrailerTruck, VehicleKind.Tank, VehicleKind.TankTransporter, VehicleKind.Ambulance];
 var failures = new List<string>();
+if (args.Contains("--abuse"))
+{
+    return Abuse(kinds);
+}
 
 Console.WriteLine("vehicle            top km/h  0-50 s  brake 50-0 m  turn circle m  40 km/h full lock");
 foreach (var kind in kinds)
@@ -175,6 +179,57 @@ static (TurnResult Result, bool Upright) FullLockTurn(VehicleKind kind)
     var radius = yawRate > 1e-3f ? speed / 3.6f / yawRate : float.PositiveInfinity;
     var tilt = MathF.Acos(Math.Clamp(lowest, -1f, 1f)) * 180f / MathF.PI;
     return (new TurnResult(lowest > 0.5f, tilt, speed, radius), g.LowestUp > 0.5f);
+}
+
+// Rough driving well past normal: at full speed, full lock with the handbrake pulled, then flicking the steering
+// from lock to lock. Reported, not judged: these may spin a vehicle, and should still not roll it.
+static int Abuse(VehicleKind[] kinds)
+{
+    Console.WriteLine("vehicle            handbrake turn from top speed     lock-to-lock flicks at top speed     hump at full throttle");
+    var rolled = 0;
+    foreach (var kind in kinds)
+    {
+        float handbrakeTilt, flickTilt;
+        using (var g = new TestGround(kind))
+        {
+            g.Hold(KeyboardKey.W);
+            g.Run(25.0);
+            g.Hold(KeyboardKey.D);
+            g.Hold(KeyboardKey.Space);
+            g.Run(4.0);
+            handbrakeTilt = g.MaxTiltDegrees;
+        }
+        using (var g = new TestGround(kind))
+        {
+            g.Hold(KeyboardKey.W);
+            g.Run(25.0);
+            for (var i = 0; i < 8; i++)
+            {
+                g.LetAll();
+                g.Hold(KeyboardKey.W);
+                g.Hold(i % 2 == 0 ? KeyboardKey.D : KeyboardKey.A);
+                g.Run(1.0);
+            }
+            flickTilt = g.MaxTiltDegrees;
+        }
+        float jumpTilt, jumpSpeed, landedUp;
+        using (var g = new TestGround(kind, withRamp: true))
+        {
+            g.Hold(KeyboardKey.W);
+            g.RunUntil(() => g.Body.Position.Z > 298f, 60.0);
+            jumpSpeed = g.Speed;
+            g.Run(4.0);
+            jumpTilt = g.MaxTiltDegrees;
+            landedUp = g.Body.Up.Y;
+        }
+        if (handbrakeTilt > 60f || flickTilt > 60f || jumpTilt > 60f || landedUp < 0.9f)
+        {
+            rolled++;
+        }
+        Console.WriteLine($"{VehicleTuning.For(kind).Name,-18} max tilt {handbrakeTilt,5:0.0}°                  max tilt {flickTilt,5:0.0}°" +
+                          $"                  at {jumpSpeed:0} km/h: max tilt {jumpTilt:0.0}°, {(landedUp > 0.9f ? "on its wheels" : "NOT on its wheels")}");
+    }
+    return rolled > 0 ? 1 : 0;
 }
 
 static float Heading(TestGround g)

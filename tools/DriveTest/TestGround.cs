@@ -17,7 +17,7 @@ internal sealed class TestGround : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    public TestGround(VehicleKind kind)
+    public TestGround(VehicleKind kind, bool withRamp = false)
     {
         DriveInput.Release();
         Host = new HeadlessHost(seed: 3);
@@ -26,6 +26,13 @@ internal sealed class TestGround : IDisposable
             var ground = new SceneObject("Ground") { Tag = "Terren" };
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(8000f, 1f, 8000f);
+            if (withRamp)
+            {
+                // The proving ground's hump, 300 m down the road: 8 m up to 1.2 m, a 4 m table, 8 m down.
+                Slab(300f, 0f, 308f, 1.2f);
+                Slab(308f, 1.2f, 312f, 1.2f);
+                Slab(312f, 1.2f, 320f, 0f);
+            }
             DriveControls.Build();
             Vehicle = VehiclePrefabs.Build(kind);
         });
@@ -100,6 +107,18 @@ internal sealed class TestGround : IDisposable
     {
         Host.Dispose();
         DriveInput.Release();
+    }
+
+    private static void Slab(float z0, float y0, float z1, float y1)
+    {
+        var dy = y1 - y0;
+        var dz = z1 - z0;
+        var length = MathF.Sqrt(dy * dy + dz * dz);
+        var normal = new Vector3(0f, dz / length, -dy / length);
+        var o = new SceneObject("Ramp");
+        o.Transform.Position = new Vector3(0f, (y0 + y1) * 0.5f, (z0 + z1) * 0.5f) - normal * 0.5f;
+        o.Transform.Rotation = Transform.FromEuler(MathF.Atan2(-dy, dz) * 180f / MathF.PI, 0f, 0f);
+        o.AddComponent<BoxCollider>().Size = new Vector3(6f, 1f, length);
     }
 
     private void Settle()

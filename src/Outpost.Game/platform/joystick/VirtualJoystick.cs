@@ -96,7 +96,7 @@ public sealed class VirtualJoystick : Selectable
     public static VirtualJoystick Build(SceneObject parent, Vector2 anchor, Vector2 position, float size = 200f)
     {
         var o = new SceneObject("Joystick", parent);
-        o.AddComponent<UiRect>().Place(anchor, position, new Vector2(size, size));
+        o.AddComponent<UiRect>().Place(anchor, position, new Vector2(size, size), new Vector2(0.5f, 0.5f));
         var baseImage = o.AddComponent<Image>();
         baseImage.Texture = UiTexture.Circle(256);
         baseImage.Color = new Color(16, 22, 30, 120);

@@ -63,6 +63,7 @@ public sealed partial class CarController : Component, IVehicleController
         set
         {
             tuning = value?.Validate();
+            BuildWheels();
             if (IsReady)
             {
                 Configure();
@@ -172,18 +173,6 @@ public sealed partial class CarController : Component, IVehicleController
         body.CenterOfMass = new Vector3(0f, tuning.CenterOfMassHeight, tuning.SpringCentroidZ);
         body.Drag = 0f;
         body.AngularDrag = 0.3f;
-        var old = wheels;
-        wheels = new WheelState[tuning.WheelCount];
-        for (var i = 0; i < tuning.Axles.Length; i++)
-        {
-            wheels[2 * i] = new WheelState(tuning, tuning.Axles[i], left: true);
-            wheels[2 * i + 1] = new WheelState(tuning, tuning.Axles[i], left: false);
-        }
-        for (var i = 0; i < old.Length && i < wheels.Length; i++)
-        {
-            wheels[i].Pivot = old[i].Pivot;
-            wheels[i].Spinner = old[i].Spinner;
-        }
         ConfigureSkidSteer(tuning);
         rpm = tuning.IdleRpm;
         if (EngineSound is { Clip: null } engine)
@@ -195,6 +184,29 @@ public sealed partial class CarController : Component, IVehicleController
         {
             tyres.Clip = VehicleSounds.Skid;
             tyres.Loop = true;
+        }
+        visualsDirty = true;
+    }
+
+    /// <summary>Makes the wheels of the tuning, keeping the visuals bound by index.</summary>
+    private void BuildWheels()
+    {
+        var old = wheels;
+        if (tuning is null)
+        {
+            wheels = [];
+            return;
+        }
+        wheels = new WheelState[tuning.WheelCount];
+        for (var i = 0; i < tuning.Axles.Length; i++)
+        {
+            wheels[2 * i] = new WheelState(tuning, tuning.Axles[i], left: true);
+            wheels[2 * i + 1] = new WheelState(tuning, tuning.Axles[i], left: false);
+        }
+        for (var i = 0; i < old.Length && i < wheels.Length; i++)
+        {
+            wheels[i].Pivot = old[i].Pivot;
+            wheels[i].Spinner = old[i].Spinner;
         }
         visualsDirty = true;
     }

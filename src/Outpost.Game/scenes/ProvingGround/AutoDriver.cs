@@ -124,16 +124,16 @@ public sealed class AutoDriver : Component
         var position = t.Position;
         var target = route[next];
         var toTarget = new Vector2(target.X - position.X, target.Z - position.Z);
-        var reach = MathF.Max(6f, vehicle.Tuning?.Wheelbase ?? 3f);
-        if (toTarget.Length() < reach)
+        // Long vehicles turn wide: count a waypoint as reached further off, and skip it once the one after is
+        // nearer (so a waypoint inside the turning circle is not circled for ever).
+        var reach = MathF.Max(6f, 1.6f * (vehicle.Tuning?.Wheelbase ?? 3f));
+        var following = next + 1 < route.Count ? next + 1 : loop ? FirstLapPoint : -1;
+        var passed = following >= 0 && Flat(route[following] - position).Length() < toTarget.Length();
+        if (toTarget.Length() < reach || passed)
         {
-            if (next + 1 < route.Count)
+            if (following >= 0)
             {
-                next++;
-            }
-            else if (loop)
-            {
-                next = FirstLapPoint;
+                next = following;
             }
             else
             {
@@ -190,6 +190,8 @@ public sealed class AutoDriver : Component
         }
         loop = true;
     }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     private static float Wrap(float radians)
     {
