@@ -339,6 +339,8 @@ internal sealed class UiRenderer : IDisposable
             t.Gpu = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(t.Gpu, TextureFilter.Bilinear);
+        // Clamp so a stretched gradient does not pick up the opposite edge along its border.
+        Raylib.SetTextureWrap(t.Gpu, TextureWrap.Clamp);
         t.Uploaded = true;
         t.UploadedVersion = t.Version;
         uploaded.Add(t);
