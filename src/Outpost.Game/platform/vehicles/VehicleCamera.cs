@@ -17,8 +17,8 @@ namespace Outpost.Game.platform.vehicles;
 /// eased like any other move.</para>
 /// <para>The rig follows the vehicle's heading, not its velocity, so backing up keeps the view. A wall or the
 /// ground between the focus and the camera pulls the camera in front of it. Setting a target snaps the rig
-/// behind it at once (a hand-over cuts, it does not sweep across the map); a null target leaves the rig where it
-/// is. Runs on scaled game time in <c>LateUpdate</c>, after the vehicle has moved, following a
+/// behind it at once (a hand-over cuts, it does not sweep across the map) and hides the vehicle's
+/// <see cref="IntroCamera"/> if it is still showing; a null target leaves the rig where it is. Runs on scaled game time in <c>LateUpdate</c>, after the vehicle has moved, following a
 /// <see cref="CarController"/>'s vehicle where it is drawn (<see cref="CarController.GetDrawnPose"/>).</para>
 /// </remarks>
 public sealed class VehicleCamera : Component, IFollowCamera
@@ -63,6 +63,8 @@ public sealed class VehicleCamera : Component, IFollowCamera
         snap = true;
         if (vehicle is not null)
         {
+            // The vehicle's opening shot would outrank this camera: following it ends the shot.
+            vehicle.GetComponentInChildren<IntroCamera>()?.SceneObject.SetActive(false);
             Follow(1f);
         }
     }
