@@ -27,6 +27,10 @@ namespace Outpost.Game.platform.vehicles;
 /// until it is touched or driven.</para>
 /// <para>Only a controller with <see cref="AcceptsDriveInput"/> reads <see cref="DriveInput"/> and sounds its
 /// engine; the others hold still. Hidden vehicles do nothing.</para>
+/// <para>Physics steps come 50 times a second whatever the frame rate, so between two steps the vehicle is drawn
+/// where it is at that instant, between the last two step poses (<see cref="GetDrawnPose"/>, one step behind):
+/// its "Body", "Wheels" and "Lights" children are offset to that pose each frame. The root, its colliders and
+/// every other child stay on the physics pose.</para>
 /// </remarks>
 public sealed partial class CarController : Component, IVehicleController
 {
@@ -143,6 +147,7 @@ public sealed partial class CarController : Component, IVehicleController
         awake = true;
         body = GetComponent<Rigidbody>();
         EngineSound ??= GetComponent<AudioSource>();
+        FindSmoothedParts();
         if (body is null)
         {
             Log.Error($"CarController on '{SceneObject.Path}' has no Rigidbody on its object; it will not drive.");
@@ -213,6 +218,7 @@ public sealed partial class CarController : Component, IVehicleController
 
     protected override void FixedUpdate()
     {
+        RecordStepStart();
         var rb = body;
         var tune = tuning;
         if (rb is null || tune is null)
@@ -265,6 +271,7 @@ public sealed partial class CarController : Component, IVehicleController
         {
             PlaceWheelVisuals();
         }
+        SmoothVisuals();
     }
 
     private int CountGrounded()

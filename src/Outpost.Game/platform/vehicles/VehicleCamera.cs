@@ -17,8 +17,9 @@ namespace Outpost.Game.platform.vehicles;
 /// eased like any other move.</para>
 /// <para>The rig follows the vehicle's heading, not its velocity, so backing up keeps the view. A wall or the
 /// ground between the focus and the camera pulls the camera in front of it. Setting a target snaps the rig
-/// behind it at once (a hand-over cuts, it does not sweep across the map); a null target leaves the rig where it
-/// is. Runs on scaled game time in <c>LateUpdate</c>, after the vehicle has moved.</para>
+/// behind it at once (a hand-over cuts, it does not sweep across the map) and hides the vehicle's
+/// <see cref="IntroCamera"/> if it is still showing; a null target leaves the rig where it is. Runs on scaled game time in <c>LateUpdate</c>, after the vehicle has moved, following a
+/// <see cref="CarController"/>'s vehicle where it is drawn (<see cref="CarController.GetDrawnPose"/>).</para>
 /// </remarks>
 public sealed class VehicleCamera : Component, IFollowCamera
 {
@@ -26,6 +27,7 @@ public sealed class VehicleCamera : Component, IFollowCamera
     private Transform? focus;
     private Rigidbody? targetBody;
     private VehicleTuning? targetTuning;
+    private CarController? targetCar;
     private float yaw;
     private bool snap = true;
 
@@ -56,10 +58,13 @@ public sealed class VehicleCamera : Component, IFollowCamera
         target = vehicle;
         focus = vehicle?.FindChild("CameraFocus")?.Transform ?? vehicle?.Transform;
         targetBody = vehicle?.GetComponent<Rigidbody>();
-        targetTuning = vehicle?.GetComponent<CarController>()?.Tuning;
+        targetCar = vehicle?.GetComponent<CarController>();
+        targetTuning = targetCar?.Tuning;
         snap = true;
         if (vehicle is not null)
         {
+            // The vehicle's opening shot would outrank this camera: following it ends the shot.
+            vehicle.GetComponentInChildren<IntroCamera>()?.SceneObject.SetActive(false);
             Follow(1f);
         }
     }
@@ -76,9 +81,20 @@ public sealed class VehicleCamera : Component, IFollowCamera
     private void Follow(float dt)
     {
         var vehicle = target!.Transform;
-        var lookAt = focus ?? vehicle;
-        var center = lookAt.Position;
-        var forward = vehicle.Forward;
+        Vector3 center, forward;
+        if (targetCar is not null)
+        {
+            // Follow the vehicle where it is drawn (between physics steps), so the camera glides with it.
+            targetCar.GetDrawnPose(out var drawnPosition, out var drawnRotation);
+            var local = focus is null || focus == vehicle ? Vector3.Zero : vehicle.InverseTransformPoint(focus.Position);
+            center = drawnPosition + Vector3.Transform(local, drawnRotation);
+            forward = Vector3.Transform(Vector3.UnitZ, drawnRotation);
+        }
+        else
+        {
+            center = (focus ?? vehicle).Position;
+            forward = vehicle.Forward;
+        }
         var flat = new Vector3(forward.X, 0f, forward.Z);
         var targetYaw = flat.LengthSquared() > 1e-4f ? MathF.Atan2(flat.X, flat.Z) : yaw;
         var distance = Distance + (targetTuning?.CameraBackOffset ?? 0f);

@@ -188,7 +188,7 @@ public sealed partial record VehicleTuning
         Grip = 0.9f,
         LateralStiffness = 0.55f,
         HandbrakeGrip = 0.5f,
-        TopSpeed = 52f,
+        TopSpeed = 55f,
         ReverseTopSpeed = 12f,
         Acceleration = 1.4f,
         BrakeDeceleration = 4.5f,

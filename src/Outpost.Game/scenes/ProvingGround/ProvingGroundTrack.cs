@@ -119,7 +119,7 @@ internal static class ProvingGroundTrack
     /// and out over the first and last quarter of the turn, so the straights join it without a step.</summary>
     private static void BuildBankedTurn()
     {
-        const int segments = 30;
+        const int segments = 48;
         const float inner = OvalHalfWidth - RoadWidth * 0.5f - 1f;
         const float outer = OvalHalfWidth + RoadWidth * 0.5f + 3f;
         const float thickness = 3f;

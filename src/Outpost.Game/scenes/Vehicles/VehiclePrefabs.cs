@@ -24,8 +24,9 @@ namespace Outpost.Game.scenes.Vehicles;
 /// <item><term>4 Exhaust</term><description>exhaust smoke that follows the throttle.</description></item>
 /// <item><term>5 SkidSound</term><description>the tyre skid loop.</description></item>
 /// <item><term>6 CameraFocus</term><description>the point the follow camera looks at.</description></item>
-/// <item><term>7 IntroCamera</term><description>a camera framing the vehicle, of higher depth than the follow camera,
-/// with a disabled audio listener; the level hides it to hand over to the follow camera.</description></item>
+/// <item><term>7 IntroCamera</term><description>a camera framing the vehicle (<see cref="IntroCamera"/>), of higher
+/// depth than the follow camera, with a disabled audio listener; the level hides it to hand over to the follow
+/// camera, and the follow camera hides it when it is set to follow this vehicle.</description></item>
 /// </list>
 /// <para>Build while a scene is being built or at run time; the vehicle wakes complete either way. Tunings are
 /// validated when built: a bad one throws.</para>
@@ -187,6 +188,6 @@ public static class VehiclePrefabs
         camera.FieldOfView = 50f;
         camera.FarClipPlane = 500f;
         o.AddComponent<AudioListener>().Enabled = false;
-        o.AddComponent(new IntroCameraDolly { Focus = focus });
+        o.AddComponent(new IntroCamera { Focus = focus });
     }
 }

@@ -172,6 +172,33 @@ public class CarControllerTests
         Assert.True(range.Car.Speed > -(VehicleTuning.Jeep.ReverseTopSpeed + 1f));
     }
 
+    [Fact]
+    public void Between_physics_steps_the_vehicle_is_drawn_moving_evenly_at_sixty_frames_a_second()
+    {
+        using var range = new DriveRange();
+        DriveInput.Throttle = 1f;
+        range.Seconds(4.0);
+        var body = range.Vehicle.FindChild("Body")!.Transform;
+        var lastRoot = range.Pose.Position;
+        var lastDrawn = body.Position;
+        var rootSteps = new List<float>();
+        var drawnSteps = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            range.Run.Host.Step(1.0 / 60.0);
+            rootSteps.Add(Vector3.Distance(lastRoot, range.Pose.Position));
+            drawnSteps.Add(Vector3.Distance(lastDrawn, body.Position));
+            lastRoot = range.Pose.Position;
+            lastDrawn = body.Position;
+            range.Car.GetDrawnPose(out var drawn, out _);
+            Assert.True(Vector3.Distance(drawn, body.Position) < 1e-3f, "the body is drawn at the drawn pose");
+        }
+        // The physics pose jumps a step at a time (and not at all in one frame out of six); the drawn one glides.
+        Assert.Contains(rootSteps, d => d < 1e-4f);
+        var mean = drawnSteps.Average();
+        Assert.All(drawnSteps, d => Assert.InRange(d, mean * 0.8f, mean * 1.2f));
+    }
+
     private static void TipOver(DriveRange range)
     {
         // Upside down: a vehicle dropped on its side tends to roll back onto its wheels (its centre of mass is low).

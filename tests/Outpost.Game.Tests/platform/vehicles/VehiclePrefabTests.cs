@@ -42,6 +42,10 @@ public class VehiclePrefabTests
         root.GetComponentsInChildren(colliders);
         Assert.NotEmpty(colliders);
         Assert.All(colliders, c => Assert.Equal("Player", c.SceneObject.Tag));
+        // Following the vehicle ends its opening shot (truck levels hand the camera over at once).
+        Assert.True(intro.ActiveInHierarchy);
+        rig.GetComponent<IFollowCamera>()!.SetTarget(root);
+        Assert.False(intro.ActiveSelf);
 
         // Built on the ground, the vehicle is already settled on its springs: released, it stays put.
         run.Host.RunFor(1.5, 0.02);

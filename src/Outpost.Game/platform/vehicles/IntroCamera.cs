@@ -1,11 +1,15 @@
 using System.Numerics;
 using Outpost.Engine.Core;
 
-namespace Outpost.Game.scenes.Vehicles;
+namespace Outpost.Game.platform.vehicles;
 
-/// <summary>Swings the intro camera slowly round its vehicle, always looking at the vehicle's focus point, so the
-/// opening shot is not a still. Works in the vehicle's own frame (the camera is the vehicle's child).</summary>
-public sealed class IntroCameraDolly : Component
+/// <summary>
+/// A vehicle's opening shot: on the camera object that is the vehicle's child, it swings the camera slowly round
+/// the vehicle, always looking at its focus point, so the shot is not a still. The level hides the object to end
+/// the shot; so does the follow camera when it is set to follow the vehicle (<see cref="VehicleCamera.SetTarget"/>),
+/// which is how vehicles whose level hands the camera over at once never open on it.
+/// </summary>
+public sealed class IntroCamera : Component
 {
     private Vector3 start;
 
