@@ -1,5 +1,8 @@
+using System.Globalization;
 using Outpost.Engine.Audio;
+using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
+using Outpost.Engine.Storage;
 using Outpost.Game.frontend;
 using Outpost.Game.platform.analytics;
 using Outpost.Game.platform.device;
@@ -26,6 +29,7 @@ public static class Program
             AutoplayScript.InstallFromEnvironment(h.Runtime, path => h.RequestScreenshot(path));
         };
         var scenes = BuildList.Scenes();
+        ApplyStartLevel();
         try
         {
             return host.Run(scenes, BuildList.StartIndex(scenes));
@@ -34,6 +38,25 @@ public static class Program
         {
             // Disposing writes the queued events before the process ends.
             AnalyticsServices.Reset();
+        }
+    }
+
+    /// <summary>OUTPOST_START_LEVEL stores a level number as "Selected_level", as the menu does before it loads Level1
+    /// (for testing and screenshots, with OUTPOST_START_SCENE=Level1).</summary>
+    private static void ApplyStartLevel()
+    {
+        var level = Environment.GetEnvironmentVariable("OUTPOST_START_LEVEL");
+        if (string.IsNullOrWhiteSpace(level))
+        {
+            return;
+        }
+        if (int.TryParse(level, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1)
+        {
+            Preferences.SetInt(GameConstants.Selected_level, n);
+        }
+        else
+        {
+            Log.Warn($"OUTPOST_START_LEVEL='{level}' is not a level number; the stored level is kept.");
         }
     }
 }

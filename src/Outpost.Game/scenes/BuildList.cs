@@ -1,6 +1,6 @@
 using System.Globalization;
 using Outpost.Engine.Core;
-using Outpost.Game.scenes.Level1Placeholder;
+using Outpost.Game.scenes.Level1;
 using Outpost.Game.scenes.MainMenu;
 using Outpost.Game.scenes.ProvingGround;
 using Outpost.Game.scenes.Splash;
@@ -17,7 +17,7 @@ public static class BuildList
     [
         new SceneDefinition(SplashScene.Name, SplashScene.Build),
         new SceneDefinition(MainMenuScene.Name, MainMenuScene.Build),
-        new SceneDefinition(Level1PlaceholderScene.Name, Level1PlaceholderScene.Build),
+        new SceneDefinition(Level1Scene.Name, Level1Scene.Build),
         new SceneDefinition(ProvingGroundScene.Name, ProvingGroundScene.Build),
     ];
 

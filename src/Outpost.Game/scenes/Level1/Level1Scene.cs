@@ -1,0 +1,267 @@
+using System.Numerics;
+using Outpost.Engine.Audio;
+using Outpost.Engine.Core;
+using Outpost.Engine.Rendering;
+using Outpost.Engine.Storage;
+using Outpost.Game.frontend;
+using Outpost.Game.level;
+using Outpost.Game.scenes.World;
+using Outpost.Game.state;
+using Color = Raylib_cs.Color;
+using Transform = Outpost.Engine.Core.Transform;
+
+namespace Outpost.Game.scenes.Level1;
+
+/// <summary>
+/// The gameplay scene "Level1", one for every level number: the world map, the sun with its day-light cycle, the sound
+/// manager, the HUD and dialogs, the vehicle camera rig with the three view cameras, the six vehicles, the dummies and
+/// the helicopter, the guide arrows, the alternative prop sets, the twelve level roots, and, made last so that it wakes
+/// after everything it shows, the in-level controller with its countdown.
+/// </summary>
+/// <remarks>
+/// <para>The stored "Selected_level" is read while the scene is built. It decides which vehicle is the controller's
+/// <c>Truck</c> (the one that pause, the outcomes and OK freeze and release): the level's first vehicle, the helicopter
+/// body in the helicopter levels, the jeep for a number with no layout. That vehicle alone is saved kinematic; the
+/// others are saved dynamic so that a vehicle taking over mid-level drives at once.</para>
+/// <para>Every layout is validated before anything is made, and every level root after it is built; a problem throws
+/// <see cref="InvalidLevelLayoutException"/>, which the scene loader logs as a fault.</para>
+/// </remarks>
+public static class Level1Scene
+{
+    public const string Name = "Level1";
+
+    /// <summary>The vehicle camera's far clip before the far-clip rule of the director sets it.</summary>
+    public const float VehicleCameraFar = 500f;
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var level = Preferences.GetInt(GameConstants.Selected_level, 1);
+        foreach (var l in LevelLayouts.All)
+        {
+            LevelLayoutValidator.Validate(l);
+        }
+        var hasLayout = LevelLayouts.TryGet(level, out var layout);
+
+        Sky();
+        var world = WorldMapBuilder.Build();
+        var sun = Sun(out var dayLight);
+
+        var link = new ControllerLink();
+        var sounds = SoundManager(out var horn);
+        link.Sounds = sounds;
+        var ui = LevelHud.Build(link, level, hasLayout ? layout.Objective : "");
+
+        var rig = CameraRig(out var views);
+
+        var fleet = new SceneObject("Vehicles");
+        var first = hasLayout ? layout.FirstVehicle : LevelVehicle.Jeep;
+        var vehicles = new List<SceneObject>(6);
+        for (var k = 0; k < 6; k++)
+        {
+            var kind = (LevelVehicle)k;
+            vehicles.Add(LevelVehicles.Create(kind, fleet, ui.Drive, frozen: kind == first));
+        }
+        var dummyAmbulance = LevelVehicles.CreateDummyAmbulance(fleet, DummyDrive(hasLayout ? layout : null));
+        var heliData = LevelVehicles.CreateHelicopter(fleet, out var heliBody);
+        heliBody.GetComponent<Outpost.Engine.Physics.Rigidbody>()!.IsKinematic = first == LevelVehicle.Helicopter;
+
+        var arrows = Arrows(vehicles, heliBody, ui, out var groundArrow, out var heliArrow);
+        _ = arrows;
+        var props = LevelPropSets.Build(new SceneObject("Props"));
+
+        // The level roots' parent is a root made before the controller's: roots wake in the order they were made, and
+        // the root the controller shows must wake at once, inside the controller's Awake, so that its director starts
+        // (and hands the countdown its time limit) before the countdown first shows it.
+        var levels = new SceneObject("Levels");
+        var gamePlay = new SceneObject("GamePlay");
+        var parts = new LevelSceneParts(vehicles, dummyAmbulance, world.DummyTruck, heliData, heliBody, world.DummyHeli,
+            ui.HeliControls, ui.DriveControls, heliArrow, groundArrow, gamePlay, ui.GpButtons, rig, ui.ParkingBar);
+        var roots = new SceneObject?[LevelLayouts.Count + 1];
+        var objectives = new string?[LevelLayouts.Count + 1];
+        foreach (var l in LevelLayouts.All)
+        {
+            var root = LevelRootBuilder.Build(l, levels, parts);
+            var problems = LevelRootBuilder.Check(root, l);
+            if (problems.Count > 0)
+            {
+                throw new InvalidLevelLayoutException(l.Number, problems);
+            }
+            roots[l.Number] = root;
+            objectives[l.Number] = l.Objective;
+        }
+
+        var controller = gamePlay.AddComponent<Gameplay_Script_Handler>();
+        var timer = gamePlay.AddComponent<TimeScript>();
+        link.Controller = controller;
+        controller.skyboxrotation = true;
+        controller.objective_dailoug = ui.ObjectiveDialog;
+        controller.gp_1 = ui.Gp1;
+        controller.gp_2 = ui.Gp2;
+        controller.gp_3 = ui.Gp3;
+        controller.gp_4 = ui.Gp4;
+        controller.main_camera = views[0];
+        controller.second_camera = views[1];
+        controller.third_camera = views[2];
+        controller.pause_dailoug = ui.PauseDialog;
+        controller.level_fail = ui.FailDialog;
+        controller.level_complete = ui.CompleteDialog;
+        controller.totalLevels = roots;
+        controller.totalCamerasUsed_MainCameras = 3;
+        controller.lts = dayLight;
+        controller.HornSound = horn;
+        controller.Truck = first == LevelVehicle.Helicopter ? heliBody : vehicles[(int)first];
+        controller.camPos = new SceneObject("CamPos", gamePlay);
+        controller.LevelProps = props;
+        controller.soundManagerGamePlayHandler = sounds;
+        controller.RateUsDialogue = ui.RateDialog;
+        controller.ObjText = ui.ObjText;
+        controller.ObjectiveText = objectives;
+        timer.TimerText = ui.TimerText;
+        timer.mm_ss = true;
+        timer.Stop = true;
+        _ = sun;
+    }
+
+    /// <summary>Which vehicle the scene makes the controller's <c>Truck</c> for a level number (see the class remarks).</summary>
+    public static LevelVehicle TruckFor(int level) => LevelLayouts.TryGet(level, out var l) ? l.FirstVehicle : LevelVehicle.Jeep;
+
+    private static void Sky()
+    {
+        var settings = RenderSettings.Active;
+        settings.Skybox = new SkyMaterial
+        {
+            Name = "Outpost day",
+            TopColor = new Color(64, 124, 204, 255),
+            HorizonColor = new Color(198, 214, 226, 255),
+            BottomColor = new Color(140, 150, 140, 255),
+            Exponent = 0.5f,
+            SunSize = 3f,
+        };
+        settings.AmbientSkyColor = new Color(150, 170, 196, 255);
+        settings.AmbientEquatorColor = new Color(128, 130, 124, 255);
+        settings.AmbientGroundColor = new Color(90, 82, 66, 255);
+        settings.FogStartFraction = 0.4f;
+    }
+
+    private static SceneObject Sun(out LevelTimer_System dayLight)
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Transform.FromEuler(40f, 25f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(255, 240, 214, 255);
+        light.Intensity = 0.9f;
+        RenderSettings.Active.Sun = light;
+        dayLight = sun.AddComponent<LevelTimer_System>();
+        dayLight.directionalLight = sun;
+        dayLight.directionalLight_Rotation_TimingLevel = 10f;
+        // A quarter of a degree a second; the light brightens by 0.0012 a second at 60 frames a second.
+        dayLight.dividingFactor = 4f;
+        dayLight.factor_ForIntensity = 0.00002f;
+        return sun;
+    }
+
+    private static soundManagerGamePlay SoundManager(out AudioSource horn)
+    {
+        var o = new SceneObject("SoundManager");
+        var m = o.AddComponent<soundManagerGamePlay>();
+        m.gp = Source(o, "GameplayMusic", LevelSounds.Music, loop: true);
+        m.buttonClicked = Source(o, "ButtonClick", LevelSounds.Click);
+        m.levelComplete = Source(o, "LevelComplete", LevelSounds.LevelComplete);
+        m.levelFail = Source(o, "LevelFail", LevelSounds.LevelFailed);
+        m.objDialogue = Source(o, "ObjectiveChime", LevelSounds.Objective);
+        m.ambulanceSiren = Source(o, "AmbulanceSiren", LevelSounds.Siren, loop: true);
+        m.crashSound = Source(o, "Crash", LevelSounds.Crash);
+        m.HeliSound = Source(o, "HeliSound", LevelSounds.Rotor, loop: true);
+        horn = Source(o, "Horn", LevelSounds.Horn);
+        horn.Volume = 0.8f;
+        return m;
+    }
+
+    private static AudioSource Source(SceneObject parent, string name, AudioClip clip, bool loop = false)
+    {
+        var o = new SceneObject(name, parent);
+        var s = o.AddComponent<AudioSource>();
+        s.Clip = clip;
+        s.Loop = loop;
+        return s;
+    }
+
+    /// <summary>The vehicle camera rig (hidden as saved) and the three view cameras on it: chase (the rig's own camera,
+    /// child 0 of child 0, tagged "MainCamera", shown), close and high (hidden).</summary>
+    private static SceneObject CameraRig(out SceneObject[] views)
+    {
+        var rig = new SceneObject("RcMainCam");
+        rig.SetActive(false);
+        var pivot = new SceneObject("Pivot", rig);
+        views = new SceneObject[3];
+        var names = new[] { "ChaseView", "CloseView", "HighView" };
+        for (var i = 0; i < 3; i++)
+        {
+            var v = new SceneObject(names[i], pivot);
+            if (i == 0)
+            {
+                v.Tag = Camera.MainCameraTag;
+            }
+            var cam = v.AddComponent<Camera>();
+            cam.FieldOfView = i == 2 ? 50f : 58f;
+            cam.NearClipPlane = 0.3f;
+            cam.FarClipPlane = VehicleCameraFar;
+            v.AddComponent<AudioListener>();
+            v.SetActive(i == 0);
+            views[i] = v;
+        }
+        var follow = rig.AddComponent<StandInFollowCamera>();
+        follow.Views = views;
+        follow.ViewFactors = new[] { new Vector2(1f, 1f), new Vector2(0.45f, 0.55f), new Vector2(2.2f, 5.5f) };
+        return rig;
+    }
+
+    private static SceneObject Arrows(List<SceneObject> vehicles, SceneObject heli, LevelUi ui, out SceneObject groundArrow, out SceneObject heliArrow)
+    {
+        var root = new SceneObject("GuideArrows");
+        groundArrow = new SceneObject("GuideArrow", root);
+        var arrowm = groundArrow.AddComponent<Arrowm>();
+        var groundLook = ArrowLook(groundArrow, new Color(255, 214, 64, 255));
+        heliArrow = new SceneObject("HeliArrow", root);
+        var look = heliArrow.AddComponent<LookAtTargetController>();
+        var heliLook = ArrowLook(heliArrow, new Color(120, 230, 255, 255));
+        var readouts = root.AddComponent<VehicleReadouts>();
+        readouts.Vehicles = vehicles;
+        readouts.Helicopter = heli;
+        readouts.GroundArrow = arrowm;
+        readouts.HeliArrow = look;
+        readouts.SpeedText = ui.SpeedText;
+        readouts.DistanceText = ui.DistanceText;
+        var mount = root.AddComponent<GuideArrowMount>();
+        mount.Source = readouts;
+        mount.Ground = arrowm;
+        mount.Heli = look;
+        mount.GroundLook = groundLook;
+        mount.HeliLook = heliLook;
+        return root;
+    }
+
+    /// <summary>An arrow pointing along +Z, drawn unlit so it reads at any light.</summary>
+    private static SceneObject ArrowLook(SceneObject arrow, Color color)
+    {
+        var b = new MeshBuilder();
+        var white = new Color(255, 255, 255, 255);
+        b.AddBox(new Vector3(0f, 0f, -0.5f), new Vector3(0.5f, 0.22f, 1.6f), white);
+        b.Add(Primitives.Cone(0.95f, 1.3f, 4, smooth: false), new Vector3(0f, 0f, 0.9f), Transform.FromEuler(90f, 0f, 0f), new Vector3(1f, 1f, 0.25f), white);
+        var o = new SceneObject("Look", arrow);
+        o.AddComponent(new MeshRenderer(b.Build("Guide arrow"), new Material(color) { Unlit = true }));
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>How far the hand-over's dummy ambulance drives: from its spawn to where the real one comes back.</summary>
+    private static float DummyDrive(LevelLayout? layout)
+    {
+        if (layout?.DummyAmbulanceSpawn is { } from && layout.SwitchSpawn is { } to)
+        {
+            return RoadMath.Flat(to.Position - from.Position).Length();
+        }
+        return 25f;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Outpost.Game.scenes.Level1;
+
+/// <summary>What a level is driven or flown with. The ground vehicles' values are their index in the level director's
+/// <c>vehicle</c> list (the run-wide <c>vehicleNo</c>); the helicopter is not in that list.</summary>
+public enum LevelVehicle
+{
+    Truck = 0,
+    Jeep = 1,
+    TrailerTruck = 2,
+    Tank = 3,
+    TankTransporter = 4,
+    Ambulance = 5,
+    Helicopter = 6,
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Outpost.Engine.Audio;
+using Outpost.Engine.Core;
+using Outpost.Engine.Physics;
+using Outpost.Engine.Rendering;
+using Outpost.Game.scenes.World;
+using Color = Raylib_cs.Color;
+using Transform = Outpost.Engine.Core.Transform;
+
+namespace Outpost.Game.scenes.Level1;
+
+/// <summary>
+/// Makes the level's vehicles. Until the vehicle package is merged these are stand-ins with the same outline: a root
+/// tagged "Player" with a rigid body, a chassis box and a <see cref="StandInVehicleController"/>, and eight children
+/// (0 body, 1–4 wheels, 5 lights, 6 roof gear, 7 the intro camera the director hides three seconds into the level).
+/// Swapping in the real prefabs is a change to <see cref="Create"/> alone.
+/// </summary>
+public static class LevelVehicles
+{
+    public const string PlayerTag = "Player";
+
+    /// <summary>The intro camera draws below the vehicle camera, so the rig takes over as soon as it is shown.</summary>
+    public const float IntroCameraDepth = -1f;
+
+    private static readonly Material Paint = new() { Name = "Vehicle" };
+    private static readonly Material Lamps = new(new Color(255, 240, 190, 255)) { Name = "Lamps", Unlit = true };
+
+    public static VehicleShape ShapeOf(LevelVehicle kind) => kind switch
+    {
+        LevelVehicle.Truck => VehicleModels.Truck,
+        LevelVehicle.Jeep => VehicleModels.Jeep,
+        LevelVehicle.TrailerTruck => VehicleModels.TrailerTruck,
+        LevelVehicle.Tank => VehicleModels.Tank,
+        LevelVehicle.TankTransporter => VehicleModels.TankTransporter,
+        LevelVehicle.Ambulance => VehicleModels.Ambulance,
+        _ => VehicleModels.Helicopter,
+    };
+
+    /// <summary>A drivable ground vehicle under <paramref name="parent"/>, hidden, its body kinematic when <paramref name="frozen"/>.</summary>
+    public static SceneObject Create(LevelVehicle kind, SceneObject parent, StandInDriveControls controls, bool frozen)
+    {
+        var shape = ShapeOf(kind);
+        var root = new SceneObject(kind.ToString(), parent) { Tag = PlayerTag };
+        root.SetActive(false);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = kind switch { LevelVehicle.Jeep => 1600f, LevelVehicle.Ambulance => 2800f, LevelVehicle.Truck => 6000f, _ => 9000f };
+        rb.IsKinematic = frozen;
+        rb.AngularDrag = 2f;
+        var r = shape.WheelRadius;
+        var chassis = root.AddComponent<BoxCollider>();
+        var bottom = MathF.Max(0.5f, r * 1.1f);
+        chassis.Size = new Vector3(shape.Size.X, shape.Size.Y - bottom, shape.Size.Z);
+        chassis.Center = new Vector3(0f, bottom + chassis.Size.Y * 0.5f, 0f);
+        rb.CenterOfMass = new Vector3(0f, r, 0f);
+
+        var body = new SceneObject("Body", root);
+        body.AddComponent(new MeshRenderer(BodyWithInnerWheels(shape), Paint));
+        var wheels = new SceneObject?[4];
+        var corners = Corners(shape);
+        for (var i = 0; i < 4; i++)
+        {
+            var w = new SceneObject(i switch { 0 => "WheelFL", 1 => "WheelFR", 2 => "WheelRL", _ => "WheelRR" }, root);
+            w.Transform.LocalPosition = corners[i];
+            var s = w.AddComponent<SphereCollider>();
+            s.Radius = r;
+            // The tyre turns on a child so the collider's place in the body never changes.
+            var tyre = new SceneObject("Tyre", w);
+            tyre.AddComponent(new MeshRenderer(shape.Wheel, Paint));
+            wheels[i] = tyre;
+        }
+        var lights = new SceneObject("Lights", root);
+        lights.AddComponent(new MeshRenderer(Headlights(shape), Lamps));
+        var roof = new SceneObject("RoofGear", root);
+        if (kind == LevelVehicle.Ambulance)
+        {
+            roof.AddComponent(new MeshRenderer(LightBar(), new Material(new Color(70, 130, 255, 255)) { Unlit = true }));
+        }
+        IntroCamera(root, shape);
+
+        var controller = root.AddComponent<StandInVehicleController>();
+        controller.Controls = controls;
+        controller.Wheels = wheels;
+        controller.WheelRadius = r;
+        controller.Wheelbase = MathF.Max(2.4f, corners[0].Z - corners[2].Z) * (kind == LevelVehicle.TrailerTruck ? 0.75f : 1f);
+        controller.MaxForward = kind switch { LevelVehicle.Jeep => 20f, LevelVehicle.Ambulance => 18f, LevelVehicle.Truck => 15f, _ => 13f };
+        return root;
+    }
+
+    /// <summary>The helicopter: a group shown at the take-over (the director's <c>HelicopterData</c>) holding the body
+    /// (<c>HeliModal</c> and <c>Helicopter</c>), whose first child is its camera, hidden until the take-over.</summary>
+    public static SceneObject CreateHelicopter(SceneObject parent, out SceneObject body)
+    {
+        var shape = VehicleModels.Helicopter;
+        var data = new SceneObject("HelicopterData", parent);
+        data.SetActive(false);
+        body = new SceneObject("Helicopter", data) { Tag = PlayerTag };
+        var rb = body.AddComponent<Rigidbody>();
+        rb.Mass = 3000f;
+        rb.IsKinematic = true;
+        var box = body.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2.8f, 3.2f, 9f);
+        box.Center = new Vector3(0f, 2.1f, 0f);
+        var cam = new SceneObject("HeliCamera", body);
+        cam.SetActive(false);
+        cam.Transform.LocalPosition = new Vector3(0f, 7f, -17f);
+        cam.Transform.LocalRotation = Transform.LookRotation(new Vector3(0f, -4.5f, 17f), Vector3.UnitY);
+        cam.AddComponent<Camera>().FarClipPlane = 600f;
+        cam.AddComponent<AudioListener>();
+        var hull = new SceneObject("Body", body);
+        hull.AddComponent(new MeshRenderer(shape.Body, Paint));
+        var rotor = new SceneObject("Rotor", body);
+        rotor.Transform.LocalPosition = shape.RotorPosition;
+        rotor.AddComponent(new MeshRenderer(shape.Rotor!, Paint));
+        rotor.AddComponent<Spinner>().DegreesPerSecond = 900f;
+        return data;
+    }
+
+    /// <summary>The dummy ambulance of the hand-over: a body that drives <paramref name="drive"/> metres ahead during the
+    /// 8-second scene while its own camera films the patient being loaded and the departure.</summary>
+    public static SceneObject CreateDummyAmbulance(SceneObject parent, float drive)
+    {
+        var root = new SceneObject("DummyAmbulance", parent);
+        root.SetActive(false);
+        var body = new SceneObject("Body", root);
+        body.AddComponent(new MeshRenderer(VehicleModels.Whole(VehicleModels.Ambulance), Paint));
+        var beacon = new SceneObject("Beacon", body);
+        beacon.AddComponent(new MeshRenderer(LightBar(), new Material(new Color(70, 130, 255, 255)) { Unlit = true }));
+        var stretcher = new SceneObject("Stretcher", body);
+        stretcher.AddComponent(new MeshRenderer(Stretcher(), Paint));
+        var camera = new SceneObject("CinematicCamera", root);
+        var cam = camera.AddComponent<Camera>();
+        cam.Depth = 5f;
+        cam.FieldOfView = 50f;
+        camera.AddComponent<AudioListener>();
+
+        var clip = new AnimationClip("HandOver");
+        clip.Positions("Body", TrackInterpolation.Smooth, (0f, Vector3.Zero), (3.4f, Vector3.Zero), (8f, new Vector3(0f, 0f, drive)));
+        clip.Positions("Body/Stretcher", TrackInterpolation.Smooth, (0f, new Vector3(1.6f, 0.15f, -7.5f)), (0.6f, new Vector3(1.6f, 0.15f, -7.5f)), (2.2f, new Vector3(0f, 0.9f, -4f)), (3f, new Vector3(0f, 1.1f, -1.5f)));
+        var blink = clip.AddTrack("Body/Beacon", TrackProperty.Scale, TrackInterpolation.Step);
+        for (var t = 0f; t < 8f; t += 0.25f)
+        {
+            blink.AddKey(t, (int)(t * 4f) % 2 == 0 ? Vector3.One : new Vector3(0.001f));
+        }
+        var look = clip.AddTrack("CinematicCamera", TrackProperty.Rotation, TrackInterpolation.Smooth);
+        var at = clip.AddTrack("CinematicCamera", TrackProperty.Position, TrackInterpolation.Smooth);
+        foreach (var (t, p, target) in new[]
+                 {
+                     (0f, new Vector3(7f, 2.2f, -12f), new Vector3(0.5f, 1f, -4.5f)),
+                     (3f, new Vector3(9f, 2.8f, -1f), new Vector3(0f, 1.2f, 0f)),
+                     (8f, new Vector3(6f, 4f, drive - 13f), new Vector3(0f, 1.2f, drive)),
+                 })
+        {
+            at.AddKey(t, p);
+            look.AddKey(t, Transform.LookRotation(target - p, Vector3.UnitY));
+        }
+        root.AddComponent<Animation>().Clip = clip;
+        return root;
+    }
+
+    private static Vector3[] Corners(VehicleShape shape)
+    {
+        var w = shape.WheelPositions;
+        if (w.Length < 4)
+        {
+            var r = shape.WheelRadius;
+            return new[] { new Vector3(-1f, r, 1f), new Vector3(1f, r, 1f), new Vector3(-1f, r, -1f), new Vector3(1f, r, -1f) };
+        }
+        return new[] { w[0], w[1], w[^2], w[^1] };
+    }
+
+    /// <summary>The body with the middle axles' wheels baked in (only the four corners turn).</summary>
+    private static Mesh BodyWithInnerWheels(VehicleShape shape)
+    {
+        if (shape.WheelPositions.Length <= 4)
+        {
+            return shape.Body;
+        }
+        var b = new MeshBuilder().Add(shape.Body, Matrix4x4.Identity, new Color(255, 255, 255, 255));
+        for (var i = 2; i < shape.WheelPositions.Length - 2; i++)
+        {
+            b.Add(shape.Wheel, shape.WheelPositions[i], new Color(255, 255, 255, 255));
+        }
+        return b.Build(shape.Name + " body");
+    }
+
+    private static Mesh Headlights(VehicleShape shape)
+    {
+        var b = new MeshBuilder();
+        var front = shape.Size.Z * 0.5f + 0.03f;
+        var x = shape.Size.X * 0.32f;
+        var y = MathF.Max(0.8f, shape.WheelRadius * 2.4f);
+        b.AddBox(new Vector3(-x, y, front), new Vector3(0.32f, 0.2f, 0.04f), new Color(255, 255, 255, 255));
+        b.AddBox(new Vector3(x, y, front), new Vector3(0.32f, 0.2f, 0.04f), new Color(255, 255, 255, 255));
+        b.AddBox(new Vector3(-x, y, -front), new Vector3(0.3f, 0.16f, 0.04f), new Color(230, 40, 30, 255));
+        b.AddBox(new Vector3(x, y, -front), new Vector3(0.3f, 0.16f, 0.04f), new Color(230, 40, 30, 255));
+        return b.Build("Headlights");
+    }
+
+    private static Mesh LightBar() =>
+        new MeshBuilder().AddBox(new Vector3(0f, 3.05f, 1.45f), new Vector3(1.3f, 0.16f, 0.3f), new Color(255, 255, 255, 255)).Build("Light bar");
+
+    private static Mesh Stretcher()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.12f, 1.9f), new Color(236, 236, 230, 255));
+        b.AddBox(new Vector3(0f, 0.58f, 0.55f), new Vector3(0.5f, 0.14f, 0.9f), new Color(60, 100, 160, 255));
+        b.AddBox(new Vector3(0f, 0.2f, 0f), new Vector3(0.5f, 0.4f, 0.08f), new Color(120, 130, 140, 255));
+        return b.Build("Stretcher");
+    }
+
+    /// <summary>Child 7: a camera that circles the vehicle for the first seconds of a level.</summary>
+    private static void IntroCamera(SceneObject root, VehicleShape shape)
+    {
+        var o = new SceneObject("IntroCamera", root);
+        var cam = o.AddComponent<Camera>();
+        cam.Depth = IntroCameraDepth;
+        cam.FieldOfView = 50f;
+        o.AddComponent<AudioListener>();
+        var l = shape.Size.Z;
+        var h = shape.Size.Y;
+        var focus = new Vector3(0f, h * 0.5f, 0f);
+        var clip = new AnimationClip("Intro");
+        var at = clip.AddTrack("", TrackProperty.Position, TrackInterpolation.Smooth);
+        var look = clip.AddTrack("", TrackProperty.Rotation, TrackInterpolation.Smooth);
+        foreach (var (t, p) in new[] { (0f, new Vector3(-l * 0.6f - 2f, h * 0.7f, l * 0.9f + 3f)), (1.5f, new Vector3(-l * 0.8f - 3f, h * 0.9f, l * 0.2f)), (3f, new Vector3(-l * 0.5f - 2f, h * 1.2f, -l * 0.7f - 3f)) })
+        {
+            at.AddKey(t, p);
+            look.AddKey(t, Transform.LookRotation(focus - p, Vector3.UnitY));
+        }
+        o.AddComponent<Animation>().Clip = clip;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Numerics;
+using Outpost.Engine.Core;
+using Outpost.Engine.Ui;
+using Outpost.Game.level;
+using Outpost.Game.platform.vehicles;
+using Outpost.Game.state;
+
+namespace Outpost.Game.scenes.Level1;
+
+/// <summary>The HUD's speed and next-objective readouts for whatever is being driven or flown.</summary>
+public sealed class VehicleReadouts : Component
+{
+    private const int MaxSpeed = 200;
+    private const int MaxDistanceTens = 600;
+    private static readonly string[] Speeds = Numbers(MaxSpeed, 1, "");
+    private static readonly string[] Distances = Numbers(MaxDistanceTens, 10, " m");
+
+    public List<SceneObject> Vehicles = new();
+    public SceneObject? Helicopter;
+    public Arrowm? GroundArrow;
+    public LookAtTargetController? HeliArrow;
+    public Text? SpeedText;
+    public Text? DistanceText;
+
+    protected override void LateUpdate()
+    {
+        var driven = Driven();
+        if (driven is null)
+        {
+            return;
+        }
+        if (SpeedText is not null)
+        {
+            var c = driven.GetComponent<IVehicleController>();
+            var kmh = c is null ? 0 : (int)MathF.Min(MaxSpeed, MathF.Abs(c.Speed));
+            SpeedText.Value = Speeds[kmh];
+        }
+        if (DistanceText is not null)
+        {
+            var target = GroundArrow?.target is { } g && g.SceneObject.ActiveInHierarchy ? g : HeliArrow?.Target;
+            if (target is not null)
+            {
+                var d = target.Position - driven.Transform.Position;
+                var tens = (int)MathF.Min(MaxDistanceTens, MathF.Round(new Vector2(d.X, d.Z).Length() / 10f));
+                DistanceText.Value = Distances[tens];
+            }
+        }
+    }
+
+    /// <summary>The ground vehicle being driven, else the helicopter when it is out, else null.</summary>
+    public SceneObject? Driven()
+    {
+        var n = GameConstants.vehicleNo;
+        if (n >= 0 && n < Vehicles.Count && Vehicles[n].ActiveInHierarchy)
+        {
+            return Vehicles[n];
+        }
+        return Helicopter is { ActiveInHierarchy: true } ? Helicopter : null;
+    }
+
+    private static string[] Numbers(int count, int step, string unit)
+    {
+        var s = new string[count + 1];
+        for (var i = 0; i <= count; i++)
+        {
+            s[i] = (i * step).ToString(CultureInfo.InvariantCulture) + unit;
+        }
+        return s;
+    }
+}
