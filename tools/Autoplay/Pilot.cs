@@ -36,6 +36,7 @@ internal sealed class Pilot
     private double reverseUntil = -1;
     private double endedAt = -1;
     private float reverseSteer;
+    private double nextReport;
 
     public Pilot(HeadlessHost host, LevelLayout layout, bool verbose)
     {
@@ -151,11 +152,14 @@ internal sealed class Pilot
         var toZone = Flat(zone.Transform.Position - position);
         var zoneDistance = toZone.Length();
         var target = LookAhead(leg, position, 5f + MathF.Abs(speed) * 0.25f);
-        if (zoneDistance < 12f)
-        {
-            target = zone.Transform.Position;
-        }
         var heading = SignedAngle(forward, Flat(target - position));
+        if (zoneDistance < 20f && zoneDistance > 1.5f && MathF.Abs(heading) > 75f && Now >= reverseUntil)
+        {
+            // The zone is beside or behind: too tight to turn into; back up with the wheels the other way, then go again.
+            reverseUntil = Now + 2.5;
+            reverseSteer = -MathF.Sign(heading);
+            Say($"three-point turn toward the zone, {zoneDistance:0} m off at {heading:0} degrees");
+        }
         var steer = Math.Clamp(heading / 28f, -1f, 1f);
 
         var cruise = GameConstants.vehicleNo is 0 or 2 ? HeavyCruiseKmh : CruiseKmh;
@@ -189,6 +193,12 @@ internal sealed class Pilot
         else
         {
             stuckSince = -1;
+        }
+
+        if (verbose && Now >= nextReport)
+        {
+            nextReport = Now + 5;
+            Say($"v{GameConstants.vehicleNo} at ({position.X:0},{position.Z:0}) {speed:0} km/h, want {wanted:0}, waypoint {cursor}/{leg.Waypoints.Length}, zone {zoneDistance:0} m, heading error {heading:0}");
         }
 
         var throttle = wanted > 0f && speed < wanted - 1.5f;

@@ -60,7 +60,7 @@ public static class Level1Scene
         for (var k = 0; k < 6; k++)
         {
             var kind = (LevelVehicle)k;
-            vehicles.Add(LevelVehicles.Create(kind, fleet, ui.Drive, frozen: kind == first));
+            vehicles.Add(LevelVehicles.Create(kind, fleet, frozen: kind == first));
         }
         var dummyAmbulance = LevelVehicles.CreateDummyAmbulance(fleet, DummyDrive(hasLayout ? layout : null));
         var heliData = LevelVehicles.CreateHelicopter(fleet, out var heliBody);

@@ -112,17 +112,12 @@ internal static class LevelHud
         return bar;
     }
 
-    private static StandInDriveControls BuildDriveControls(SceneObject canvas, out SceneObject root)
+    /// <summary>The vehicle package's drive controls (the director's <c>Torkcontrol</c>), hidden until the opening ends.</summary>
+    private static Outpost.Game.platform.vehicles.DriveControls BuildDriveControls(SceneObject canvas, out SceneObject root)
     {
-        root = Element("DriveControls", canvas, r => r.Stretch());
-        var controls = root.AddComponent<StandInDriveControls>();
-        controls.Left = Pedal(root, "SteerLeft", "<", "A", new Vector2(0f, 1f), new Vector2(34f, -34f), new Vector2(128f, 128f), KeyboardKey.A, KeyboardKey.Left);
-        controls.Right = Pedal(root, "SteerRight", ">", "D", new Vector2(0f, 1f), new Vector2(180f, -34f), new Vector2(128f, 128f), KeyboardKey.D, KeyboardKey.Right);
-        controls.Accelerate = Pedal(root, "Accelerate", "GAS", "W", new Vector2(1f, 1f), new Vector2(-34f, -34f), new Vector2(118f, 168f), KeyboardKey.W, KeyboardKey.Up);
-        controls.Brake = Pedal(root, "Brake", "BRAKE", "S", new Vector2(1f, 1f), new Vector2(-170f, -34f), new Vector2(118f, 118f), KeyboardKey.S, KeyboardKey.Down);
-        controls.Handbrake = Pedal(root, "Handbrake", "HAND", "SPACE", new Vector2(1f, 1f), new Vector2(-170f, -168f), new Vector2(118f, 60f), KeyboardKey.Space, null);
+        root = Outpost.Game.platform.vehicles.DriveControls.Build(canvas);
         root.SetActive(false);
-        return controls;
+        return root.GetComponent<Outpost.Game.platform.vehicles.DriveControls>()!;
     }
 
     private static Button Pedal(SceneObject parent, string name, string word, string key, Vector2 anchor, Vector2 position, Vector2 size, KeyboardKey binding, KeyboardKey? second)

@@ -43,9 +43,22 @@ public static class LevelLayouts
     /// <summary>Seconds a careful driver needs for <paramref name="route"/>, with the margin described on the class.</summary>
     public static int TimeLimitFor(LevelRoute route, int parkings, bool handOver)
     {
-        var seconds = route.Length / 8f + 40f + 3f * parkings + (handOver ? 8f : 0f);
+        // Per leg at a careful speed for its vehicle: the long and heavy ones take corners at a crawl.
+        var seconds = 45f + 3f * parkings + (handOver ? 8f : 0f);
+        foreach (var leg in route.Legs)
+        {
+            seconds += leg.Length / CarefulSpeed(leg.Vehicle);
+        }
         return (int)(MathF.Ceiling(seconds / 5f) * 5f);
     }
+
+    /// <summary>Metres per second a careful driver keeps on the roads: measured by the autopilot, which drives the
+    /// jeep and ambulance at about 9 m/s and the trucks at about 7 m/s between bends.</summary>
+    private static float CarefulSpeed(LevelVehicle vehicle) => vehicle switch
+    {
+        LevelVehicle.Truck or LevelVehicle.TrailerTruck or LevelVehicle.TankTransporter => 5f,
+        _ => 7f,
+    };
 
     private static ImmutableArray<LevelLayout> MakeAll()
     {

@@ -18,7 +18,7 @@ internal sealed record LevelUi(
     Text ObjectiveStripText,
     SceneObject ParkingBar,
     SceneObject DriveControls,
-    StandInDriveControls Drive,
+    Outpost.Game.platform.vehicles.DriveControls Drive,
     SceneObject HeliControls,
     SceneObject ObjectiveDialog,
     Text ObjText,

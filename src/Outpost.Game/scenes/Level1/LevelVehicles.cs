@@ -3,6 +3,8 @@ using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
+using Outpost.Game.platform.vehicles;
+using VehiclePrefabs = Outpost.Game.scenes.Vehicles.VehiclePrefabs;
 using Outpost.Game.scenes.World;
 using Color = Raylib_cs.Color;
 using Transform = Outpost.Engine.Core.Transform;
@@ -36,53 +38,16 @@ public static class LevelVehicles
         _ => VehicleModels.Helicopter,
     };
 
-    /// <summary>A drivable ground vehicle under <paramref name="parent"/>, hidden, its body kinematic when <paramref name="frozen"/>.</summary>
-    public static SceneObject Create(LevelVehicle kind, SceneObject parent, StandInDriveControls controls, bool frozen)
+    /// <summary>A drivable ground vehicle of the vehicle package under <paramref name="parent"/>, hidden, its body
+    /// kinematic when <paramref name="frozen"/> (the level's first vehicle waits for the objective's OK).</summary>
+    public static SceneObject Create(LevelVehicle kind, SceneObject parent, bool frozen)
     {
-        var shape = ShapeOf(kind);
-        var root = new SceneObject(kind.ToString(), parent) { Tag = PlayerTag };
+        var root = VehiclePrefabs.Build((VehicleKind)(int)kind, parent);
+        root.Name = kind.ToString();
         root.SetActive(false);
-        var rb = root.AddComponent<Rigidbody>();
-        rb.Mass = kind switch { LevelVehicle.Jeep => 1600f, LevelVehicle.Ambulance => 2800f, LevelVehicle.Truck => 6000f, _ => 9000f };
-        rb.IsKinematic = frozen;
-        rb.AngularDrag = 2f;
-        var r = shape.WheelRadius;
-        var chassis = root.AddComponent<BoxCollider>();
-        var bottom = MathF.Max(0.5f, r * 1.1f);
-        chassis.Size = new Vector3(shape.Size.X, shape.Size.Y - bottom, shape.Size.Z);
-        chassis.Center = new Vector3(0f, bottom + chassis.Size.Y * 0.5f, 0f);
-        rb.CenterOfMass = new Vector3(0f, r, 0f);
-
-        var body = new SceneObject("Body", root);
-        body.AddComponent(new MeshRenderer(BodyWithInnerWheels(shape), Paint));
-        var wheels = new SceneObject?[4];
-        var corners = Corners(shape);
-        for (var i = 0; i < 4; i++)
-        {
-            var w = new SceneObject(i switch { 0 => "WheelFL", 1 => "WheelFR", 2 => "WheelRL", _ => "WheelRR" }, root);
-            w.Transform.LocalPosition = corners[i];
-            var s = w.AddComponent<SphereCollider>();
-            s.Radius = r;
-            // The tyre turns on a child so the collider's place in the body never changes.
-            var tyre = new SceneObject("Tyre", w);
-            tyre.AddComponent(new MeshRenderer(shape.Wheel, Paint));
-            wheels[i] = tyre;
-        }
-        var lights = new SceneObject("Lights", root);
-        lights.AddComponent(new MeshRenderer(Headlights(shape), Lamps));
-        var roof = new SceneObject("RoofGear", root);
-        if (kind == LevelVehicle.Ambulance)
-        {
-            roof.AddComponent(new MeshRenderer(LightBar(), new Material(new Color(70, 130, 255, 255)) { Unlit = true }));
-        }
-        IntroCamera(root, shape);
-
-        var controller = root.AddComponent<StandInVehicleController>();
-        controller.Controls = controls;
-        controller.Wheels = wheels;
-        controller.WheelRadius = r;
-        controller.Wheelbase = MathF.Max(2.4f, corners[0].Z - corners[2].Z) * (kind == LevelVehicle.TrailerTruck ? 0.75f : 1f);
-        controller.MaxForward = kind switch { LevelVehicle.Jeep => 20f, LevelVehicle.Ambulance => 18f, LevelVehicle.Truck => 15f, _ => 13f };
+        root.GetComponent<Rigidbody>()!.IsKinematic = frozen;
+        // Below the vehicle camera: the opening shot lasts until the rig is shown, whichever set-up shows it.
+        root.GetChild(VehiclePrefabs.IntroCameraChild).GetComponent<Camera>()!.Depth = IntroCameraDepth;
         return root;
     }
 
