@@ -7,6 +7,7 @@ using Outpost.Game.frontend;
 using Outpost.Game.platform.analytics;
 using Outpost.Game.platform.device;
 using Outpost.Game.scenes;
+using Outpost.Game.scenes.Level1;
 using Outpost.Game.state;
 
 namespace Outpost.App;
@@ -27,6 +28,7 @@ public static class Program
             AudioSystem.InstallRaylib(h.Runtime);
             GraphicsMemory.Detect();
             AutoplayScript.InstallFromEnvironment(h.Runtime, path => h.RequestScreenshot(path));
+            AutopilotInput.InstallFromEnvironment(h.Runtime);
         };
         var scenes = BuildList.Scenes();
         ApplyStartLevel();

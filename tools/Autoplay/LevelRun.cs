@@ -41,7 +41,7 @@ public static class LevelRun
             host.Scenes.LoadNow(host.Scenes.IndexOf("Level1"));
 
             var layout = LevelLayouts.For(level);
-            var pilot = new Pilot(host, layout, verbose);
+            var pilot = new Autopilot(host.Runtime, host.Input, layout, verbose);
             var limit = layout.TimeLimitSeconds;
             // The countdown only fails the level; allow the time limit plus the opening and the dialogs.
             var maxFrames = (int)((limit + 90) / FrameSeconds);

@@ -1,28 +1,27 @@
 using System.Numerics;
 using Outpost.Engine.Core;
-using Outpost.Engine.Hosting;
+using Outpost.Engine.Input;
 using Outpost.Engine.Ui;
 using Outpost.Game.level;
 using Outpost.Game.platform.vehicles;
-using Outpost.Game.scenes.Level1;
 using Outpost.Game.state;
 using Raylib_cs;
 
-namespace Outpost.Tools.Autoplay;
+namespace Outpost.Game.scenes.Level1;
 
 /// <summary>
 /// Plays one level the way a player would: answers dialogs by clicking their buttons, and drives the current vehicle
 /// along the level's route with the keyboard (throttle, brake, handbrake) and the gamepad stick (steering), stopping
-/// inside each parking zone until it reports. It reads the scene, never moves a body.
+/// inside each parking zone until it reports. It reads the scene, never moves a body. Used by the headless playthrough
+/// tool and, through <see cref="AutopilotInput"/>, by the App for demonstrations and screenshots.
 /// </summary>
-internal sealed class Pilot
+public sealed class Autopilot
 {
     private const float CruiseKmh = 34f;
     private const float HeavyCruiseKmh = 26f;
     private const float TurnKmh = 16f;
-    private const double FrameSeconds = 1.0 / 60.0;
-
-    private readonly HeadlessHost host;
+    private readonly Runtime runtime;
+    private readonly InjectedInput input;
     private readonly LevelLayout layout;
     private readonly bool verbose;
     private readonly Gameplay_Script_Handler controller;
@@ -38,17 +37,24 @@ internal sealed class Pilot
     private float reverseSteer;
     private double nextReport;
 
-    public Pilot(HeadlessHost host, LevelLayout layout, bool verbose)
+    public Autopilot(Runtime runtime, InjectedInput input, LevelLayout layout, bool verbose)
     {
-        this.host = host;
+        this.runtime = runtime;
+        this.input = input;
         this.layout = layout;
         this.verbose = verbose;
         var found = new List<Gameplay_Script_Handler>();
-        host.Scenes.ActiveScene.FindComponents(found);
+        runtime.Scenes.ActiveScene.FindComponents(found);
         controller = found.Count == 1 ? found[0] : throw new InvalidOperationException($"Level1 has {found.Count} in-level controllers.");
         director = controller.totalLevels[layout.Number]!.GetComponent<LevelsArchitecture>()!;
-        host.Input.SetGamepad(true);
+        input.SetGamepad(true);
     }
+
+    /// <summary>The scene the pilot plays (a new scene needs a new pilot).</summary>
+    public Scene Scene => controller.SceneObject.Scene;
+
+    /// <summary>When set, the pilot presses Next on the level-complete dialog a moment after it appears.</summary>
+    public bool PressNextWhenDone { get; set; }
 
     /// <summary>"completed" or "failed" once the level has ended, else null.</summary>
     public string? Outcome { get; private set; }
@@ -58,13 +64,21 @@ internal sealed class Pilot
     /// <summary>Game seconds from the first OK to the end of the level.</summary>
     public double SecondsUsed => firstOkAt < 0 ? 0 : (endedAt >= 0 ? endedAt : Now) - firstOkAt;
 
-    private double Now => host.Time.Time;
+    private double Now => runtime.Time.Time;
 
     public void BeforeFrame()
     {
         if (controller.level_complete!.ActiveInHierarchy)
         {
-            Finish("completed");
+            if (Outcome is null)
+            {
+                Finish("completed");
+            }
+            if (PressNextWhenDone && Now - endedAt > 3 && NamedButton(controller.level_complete, "Next") is { ScreenCenter: { } next })
+            {
+                input.Click(next);
+                PressNextWhenDone = false;
+            }
             return;
         }
         if (controller.level_fail!.ActiveInHierarchy)
@@ -110,7 +124,7 @@ internal sealed class Pilot
         }
         if (Now - dialogSeenAt >= 0.5 && PickButton(dialog) is { ScreenCenter: { } centre })
         {
-            host.Input.Click(centre);
+            input.Click(centre);
             dialogSeenAt = Now + 1; // give the click a moment before looking again
             if (dialog == controller.objective_dailoug && firstOkAt < 0)
             {
@@ -118,6 +132,20 @@ internal sealed class Pilot
             }
         }
         return true;
+    }
+
+    private static Button? NamedButton(SceneObject dialog, string name)
+    {
+        var buttons = new List<Button>();
+        dialog.GetComponentsInChildren(buttons);
+        foreach (var b in buttons)
+        {
+            if (b.Name.Contains(name, StringComparison.OrdinalIgnoreCase))
+            {
+                return b;
+            }
+        }
+        return null;
     }
 
     private static Button? PickButton(SceneObject dialog)
@@ -271,7 +299,7 @@ internal sealed class Pilot
         Key(KeyboardKey.W, throttle);
         Key(KeyboardKey.S, brake);
         Key(KeyboardKey.Space, handbrake);
-        host.Input.SetGamepadAxis(GamepadAxis.LeftX, steer);
+        input.SetGamepadAxis(GamepadAxis.LeftX, steer);
     }
 
     private void ReleaseControls() => SetControls(false, false, false, 0f);
@@ -280,11 +308,11 @@ internal sealed class Pilot
     {
         if (down)
         {
-            host.Input.PressKey(key);
+            input.PressKey(key);
         }
         else
         {
-            host.Input.ReleaseKey(key);
+            input.ReleaseKey(key);
         }
     }
 
