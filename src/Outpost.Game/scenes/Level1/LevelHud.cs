@@ -53,9 +53,9 @@ internal static class LevelHud
 
         // gp_3: right column — camera view, reset, horn.
         var gp3 = Element("gp_3", canvasObject, r => r.Stretch());
-        buttons[0] = HudButton(gp3, "ViewButton", "VIEW", "C", 150f, () => link.C.change_camera_prespective(), KeyboardKey.C);
-        buttons[LevelUi.ResetIndex] = HudButton(gp3, "ResetButton", "RESET", "R", 250f, () => link.C.ResetJeep(), KeyboardKey.R);
-        buttons[2] = HudButton(gp3, "HornButton", "HORN", "H", 350f, () => link.C.HornSoundClicked(), KeyboardKey.H);
+        buttons[0] = HudButton(gp3, "ViewButton", "VIEW", "C", 112f, () => link.C.change_camera_prespective(), KeyboardKey.C);
+        buttons[LevelUi.ResetIndex] = HudButton(gp3, "ResetButton", "RESET", "R", 196f, () => link.C.ResetJeep(), KeyboardKey.R);
+        buttons[2] = HudButton(gp3, "HornButton", "HORN", "H", 280f, () => link.C.HornSoundClicked(), KeyboardKey.H);
 
         // gp_4: bottom centre — speed.
         var gp4 = Element("gp_4", canvasObject, r => r.Stretch());
@@ -81,7 +81,8 @@ internal static class LevelHud
 
     private static SceneObject HudButton(SceneObject parent, string name, string word, string key, float y, Action onClick, KeyboardKey binding)
     {
-        var b = RoundButton(parent, name, word, key, r => r.Place(new Vector2(1f, 0f), new Vector2(-26f, y), new Vector2(86f, 86f), new Vector2(1f, 0f)), onClick, binding, 17f);
+        // A column of 78-unit buttons from y 112 to 358 ends above the drive controls' handbrake.
+        var b = RoundButton(parent, name, word, key, r => r.Place(new Vector2(1f, 0f), new Vector2(-26f, y), new Vector2(78f, 78f), new Vector2(1f, 0f)), onClick, binding, 17f);
         return b.SceneObject;
     }
 
