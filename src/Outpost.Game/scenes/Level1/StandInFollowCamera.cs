@@ -33,12 +33,29 @@ public sealed class StandInFollowCamera : Component, IFollowCamera
     {
         target = vehicle;
         snap = true;
-        var box = vehicle?.GetComponent<BoxCollider>();
-        if (box is not null)
+        if (vehicle is null)
         {
-            halfLength = box.Size.Z * 0.5f;
-            top = box.Center.Y + box.Size.Y * 0.5f;
+            return;
         }
+        // The vehicle's extent from its box colliders (on the root or on its children), in the root's own axes.
+        var boxes = new List<BoxCollider>();
+        vehicle.GetComponentsInChildren(boxes, includeInactive: true);
+        if (boxes.Count == 0)
+        {
+            return;
+        }
+        var rear = float.MaxValue;
+        var front = float.MinValue;
+        var roof = float.MinValue;
+        foreach (var box in boxes)
+        {
+            var centre = vehicle.Transform.InverseTransformPoint(box.Transform.TransformPoint(box.Center));
+            rear = MathF.Min(rear, centre.Z - box.Size.Z * 0.5f);
+            front = MathF.Max(front, centre.Z + box.Size.Z * 0.5f);
+            roof = MathF.Max(roof, centre.Y + box.Size.Y * 0.5f);
+        }
+        halfLength = MathF.Max(1f, -rear);
+        top = MathF.Max(1f, roof);
     }
 
     protected override void OnEnable() => snap = true;
