@@ -17,6 +17,11 @@ public sealed class GuideArrowMount : Component
     public SceneObject? HeliLook;
     public float Above = 2.2f;
 
+    private readonly List<Outpost.Engine.Physics.BoxCollider> boxes = new();
+    private SceneObject? extentOf;
+    private float front;
+    private float roof;
+
     protected override void LateUpdate()
     {
         var driven = Source?.Driven();
@@ -30,7 +35,12 @@ public sealed class GuideArrowMount : Component
         {
             return;
         }
-        var top = driven.Transform.Position + new Vector3(0f, Above + Roof(driven) + 0.15f * MathF.Sin((float)Time.Time * 3f), 0f);
+        // Ahead of the bonnet and a little above the roof: low enough on screen to stay clear of the countdown panel.
+        var (front, roof) = Extent(driven);
+        var ahead = driven.Transform.Forward;
+        ahead = Vector3.Normalize(new Vector3(ahead.X, 0f, ahead.Z) + new Vector3(0f, 1e-4f, 0f));
+        var top = driven.Transform.Position + ahead * (front + 2.5f) +
+                  new Vector3(0f, Above * 0.5f + roof * 0.6f + 0.15f * MathF.Sin((float)Time.Time * 3f), 0f);
         if (Ground is not null)
         {
             Ground.Transform.Position = top;
@@ -41,9 +51,24 @@ public sealed class GuideArrowMount : Component
         }
     }
 
-    private static float Roof(SceneObject vehicle)
+    /// <summary>How far the vehicle reaches ahead of its origin and how high its roof is, from its box colliders.</summary>
+    private (float Front, float Roof) Extent(SceneObject vehicle)
     {
-        var box = vehicle.GetComponent<Outpost.Engine.Physics.BoxCollider>();
-        return box is null ? 3f : box.Center.Y + box.Size.Y * 0.5f;
+        if (extentOf == vehicle)
+        {
+            return (front, roof);
+        }
+        boxes.Clear();
+        vehicle.GetComponentsInChildren(boxes, includeInactive: true);
+        front = 2f;
+        roof = 2f;
+        foreach (var box in boxes)
+        {
+            var centre = vehicle.Transform.InverseTransformPoint(box.Transform.TransformPoint(box.Center));
+            front = MathF.Max(front, centre.Z + box.Size.Z * 0.5f);
+            roof = MathF.Max(roof, centre.Y + box.Size.Y * 0.5f);
+        }
+        extentOf = vehicle;
+        return (front, roof);
     }
 }
