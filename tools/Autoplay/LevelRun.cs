@@ -45,10 +45,21 @@ public static class LevelRun
             var limit = layout.TimeLimitSeconds;
             // The countdown only fails the level; allow the time limit plus the opening and the dialogs.
             var maxFrames = (int)((limit + 90) / FrameSeconds);
+            var allocations = new List<long>();
             for (var frame = 0; frame < maxFrames && pilot.Outcome is null; frame++)
             {
                 pilot.BeforeFrame();
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step(FrameSeconds);
+                if (frame > 600)
+                {
+                    allocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                }
+            }
+            if (verbose && allocations.Count > 0)
+            {
+                allocations.Sort();
+                Console.WriteLine($"  frames allocate {allocations[allocations.Count / 2]} bytes (median), {allocations[^1]} at most, {allocations.FindAll(a => a > 0).Count} of {allocations.Count} frames allocate");
             }
             var outcome = pilot.Outcome ?? "timed out";
             var problems = new List<string>(pilot.Problems);
