@@ -19,7 +19,8 @@ public sealed class FrontEndRun : IDisposable
         1.5 shot {0}/rewarded.png
         0 wait-scene Level1
         1.0 shot {0}/level.png
-        0.3 click HomeButton
+        0.3 key Escape
+        0.4 click HomeButton
         2.5 click Close
         0 wait-scene Main_Menu
         8.0 shot {0}/menu-again.png
