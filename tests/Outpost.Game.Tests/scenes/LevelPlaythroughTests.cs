@@ -1,0 +1,42 @@
+using Outpost.Engine.Core;
+using Outpost.Engine.Storage;
+using Outpost.Game.platform.analytics;
+using Outpost.Game.scenes;
+using Outpost.Game.scenes.Level1;
+using Outpost.Game.state;
+
+namespace Outpost.Game.Tests.scenes;
+
+[Collection(GameTestCollection.Name)]
+public class LevelPlaythroughTests
+{
+    [Theory]
+    [InlineData(5)] // ambulance with the hand-over and its 8-second scene
+    [InlineData(11)] // jeep, two parkings, keeps the reset button
+    public void The_autopilot_completes_the_level_through_the_controls_within_its_time_limit(int level)
+    {
+        using var run = new FreshRun();
+        var analytics = new RecordingAnalyticsService();
+        AnalyticsServices.Current = analytics;
+        Preferences.SetInt(GameConstants.Selected_level, level);
+        Preferences.SetInt(GameConstants.unlockLevel, level);
+        var host = run.Host;
+        host.Boot(BuildList.Scenes(), host.Scenes.IndexOf("Level1") is var i and >= 0 ? i : 2);
+        Assert.Equal("Level1", host.Scenes.ActiveScene.Name);
+
+        var layout = LevelLayouts.For(level);
+        var pilot = new Autopilot(host.Runtime, host.Input, layout, verbose: false);
+        for (var frame = 0; frame < (layout.TimeLimitSeconds + 60) * 60 && pilot.Outcome is null; frame++)
+        {
+            pilot.BeforeFrame();
+            host.Step(1.0 / 60);
+        }
+
+        Assert.Equal("completed", pilot.Outcome);
+        Assert.True(pilot.SecondsUsed < layout.TimeLimitSeconds, $"{pilot.SecondsUsed:0.0} s of {layout.TimeLimitSeconds} s");
+        Assert.Equal(500, Preferences.GetInt(GameConstants.XP, 0));
+        Assert.Equal(level + 1, Preferences.GetInt(GameConstants.unlockLevel, 1));
+        Assert.Contains("User_Completed_LevelNo_" + level, analytics.Events);
+        Assert.Equal(0, Guard.FaultCount);
+    }
+}
