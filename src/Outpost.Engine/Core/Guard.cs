@@ -7,6 +7,8 @@ namespace Outpost.Engine.Core;
 /// </summary>
 public static class Guard
 {
+    private const int MaxRemembered = 4096;
+
     private static readonly HashSet<(Component?, string, string)> Reported = new();
 
     /// <summary>Faults caught since the last <see cref="Reset"/>, repeats included.</summary>
@@ -45,6 +47,12 @@ public static class Guard
             if (!Reported.Add(key))
             {
                 return;
+            }
+            // The set remembers components; bound it so a long run of distinct faults cannot hold every scene alive.
+            if (Reported.Count > MaxRemembered)
+            {
+                Reported.Clear();
+                Reported.Add(key);
             }
         }
         var where = component is null ? callback : $"{component.GetType().Name}.{callback} on '{SafePath(component)}'";

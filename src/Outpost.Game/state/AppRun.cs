@@ -38,6 +38,7 @@ public static class AppRun
         {
             reset();
         }
+        Outpost.Game.platform.vehicles.DriveInput.Release();
         AdsMediation.Service = null;
         AnalyticsServices.Reset();
         Device.Reset();
