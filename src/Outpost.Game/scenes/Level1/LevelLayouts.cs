@@ -9,8 +9,9 @@ namespace Outpost.Game.scenes.Level1;
 /// The twelve levels as data. Level n's layout is <c>LevelLayouts.For(n)</c>; its route is <c>LevelLayouts.For(n).Route</c>
 /// (legs in order, one per parking objective, waypoints on the map's road centre lines).
 /// </summary>
-/// <remarks>Time limits: the route's length at a careful 8 m/s, plus 40 s, plus 3 s to stand in each parking zone, plus
-/// 8 s for the ambulance hand-over, rounded up to 5 s.</remarks>
+/// <remarks>Time limits: each leg's length at a careful <see cref="CarefulSpeed"/> (<see cref="HeavySpeed"/> for the trailer
+/// truck, the tank and the tank transporter), plus 40 s, plus 3 s to stand in each parking zone, plus 8 s for the ambulance
+/// hand-over, rounded up to 5 s.</remarks>
 public static class LevelLayouts
 {
     public const int Count = 12;
@@ -40,10 +41,19 @@ public static class LevelLayouts
         return false;
     }
 
+    /// <summary>Average speeds (m/s) a careful driver keeps over a whole leg, bends and loops included.</summary>
+    public const float CarefulSpeed = 8f;
+    public const float HeavySpeed = 6.5f;
+
     /// <summary>Seconds a careful driver needs for <paramref name="route"/>, with the margin described on the class.</summary>
     public static int TimeLimitFor(LevelRoute route, int parkings, bool handOver)
     {
-        var seconds = route.Length / 8f + 40f + 3f * parkings + (handOver ? 8f : 0f);
+        var seconds = 40f + 3f * parkings + (handOver ? 8f : 0f);
+        foreach (var leg in route.Legs)
+        {
+            var heavy = leg.Vehicle is LevelVehicle.TrailerTruck or LevelVehicle.Tank or LevelVehicle.TankTransporter;
+            seconds += leg.Length / (heavy ? HeavySpeed : CarefulSpeed);
+        }
         return (int)(MathF.Ceiling(seconds / 5f) * 5f);
     }
 

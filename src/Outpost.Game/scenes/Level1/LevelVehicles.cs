@@ -75,13 +75,17 @@ public static class LevelVehicles
         {
             roof.AddComponent(new MeshRenderer(LightBar(), new Material(new Color(70, 130, 255, 255)) { Unlit = true }));
         }
-        IntroCamera(root, shape);
+        // Jeep, tank and ambulance show the intro camera until the director hides it; it carries the level's ears meanwhile.
+        IntroCamera(root, shape, listener: kind is LevelVehicle.Jeep or LevelVehicle.Tank or LevelVehicle.Ambulance);
 
         var controller = root.AddComponent<StandInVehicleController>();
         controller.Controls = controls;
         controller.Wheels = wheels;
         controller.WheelRadius = r;
-        controller.Wheelbase = MathF.Max(2.4f, corners[0].Z - corners[2].Z) * (kind == LevelVehicle.TrailerTruck ? 0.75f : 1f);
+        // The long vehicles steer their rear axles too (as heavy trucks do), so they make the turning loops.
+        var heavy = kind is LevelVehicle.TrailerTruck or LevelVehicle.TankTransporter;
+        controller.Wheelbase = MathF.Max(2.4f, corners[0].Z - corners[2].Z) * (heavy ? 0.6f : 1f);
+        controller.MaxSteerDegrees = heavy ? 40f : 32f;
         controller.MaxForward = kind switch { LevelVehicle.Jeep => 20f, LevelVehicle.Ambulance => 18f, LevelVehicle.Truck => 15f, _ => 13f };
         return root;
     }
@@ -99,7 +103,7 @@ public static class LevelVehicles
         rb.IsKinematic = true;
         var box = body.AddComponent<BoxCollider>();
         box.Size = new Vector3(2.8f, 3.2f, 9f);
-        box.Center = new Vector3(0f, 2.1f, 0f);
+        box.Center = new Vector3(0f, 1.6f, 0f);
         var cam = new SceneObject("HeliCamera", body);
         cam.SetActive(false);
         cam.Transform.LocalPosition = new Vector3(0f, 7f, -17f);
@@ -209,13 +213,16 @@ public static class LevelVehicles
     }
 
     /// <summary>Child 7: a camera that circles the vehicle for the first seconds of a level.</summary>
-    private static void IntroCamera(SceneObject root, VehicleShape shape)
+    private static void IntroCamera(SceneObject root, VehicleShape shape, bool listener)
     {
         var o = new SceneObject("IntroCamera", root);
         var cam = o.AddComponent<Camera>();
         cam.Depth = IntroCameraDepth;
         cam.FieldOfView = 50f;
-        o.AddComponent<AudioListener>();
+        if (listener)
+        {
+            o.AddComponent<AudioListener>();
+        }
         var l = shape.Size.Z;
         var h = shape.Size.Y;
         var focus = new Vector3(0f, h * 0.5f, 0f);
