@@ -19,7 +19,6 @@ public sealed class Level1LoadTests
     public void Each_level_starts_cleanly_with_its_vehicle_and_shows_the_objective_two_seconds_after_its_set_up(int level)
     {
         using var run = new FreshRun();
-        Log.EchoToStandardError = false;
         Preferences.SetInt(GameConstants.Selected_level, level);
         var host = run.Host;
         host.Boot(BuildList.Scenes(), Level1Index());
@@ -77,7 +76,6 @@ public sealed class Level1LoadTests
     public void Every_built_level_root_passes_the_root_check()
     {
         using var run = new FreshRun();
-        Log.EchoToStandardError = false;
         run.Host.Boot(BuildList.Scenes(), Level1Index());
         var scene = run.Host.Scenes.ActiveScene;
         foreach (var layout in LevelLayouts.All)
@@ -97,7 +95,6 @@ public sealed class Level1LoadTests
     public void The_root_check_reports_a_zone_that_is_not_a_direct_child_a_missing_spawn_and_a_short_parking_list()
     {
         using var run = new FreshRun();
-        Log.EchoToStandardError = false;
         run.Host.Boot(BuildList.Scenes(), Level1Index());
         var scene = run.Host.Scenes.ActiveScene;
         var layout = LevelLayouts.For(4);

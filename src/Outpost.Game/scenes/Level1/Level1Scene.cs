@@ -120,6 +120,10 @@ public static class Level1Scene
         timer.TimerText = ui.TimerText;
         timer.mm_ss = true;
         timer.Stop = true;
+        var texts = ui.Canvas.AddComponent<HudTexts>();
+        texts.ObjectiveSource = ui.ObjText;
+        texts.ObjectiveReminder = ui.ObjectiveStripText;
+        texts.Countdown = timer;
         _ = sun;
     }
 

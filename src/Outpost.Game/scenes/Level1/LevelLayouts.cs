@@ -9,8 +9,9 @@ namespace Outpost.Game.scenes.Level1;
 /// The twelve levels as data. Level n's layout is <c>LevelLayouts.For(n)</c>; its route is <c>LevelLayouts.For(n).Route</c>
 /// (legs in order, one per parking objective, waypoints on the map's road centre lines).
 /// </summary>
-/// <remarks>Time limits: the route's length at a careful 8 m/s, plus 40 s, plus 3 s to stand in each parking zone, plus
-/// 8 s for the ambulance hand-over, rounded up to 5 s.</remarks>
+/// <remarks>Time limits: each leg's length at a careful speed for its vehicle (5 m/s for the truck, the trailer truck and
+/// the tank transporter, 7 m/s for the others), plus 45 s, plus 3 s to stand in each parking zone, plus 8 s for the
+/// ambulance hand-over, rounded up to 5 s. The autopilot uses 52–75% of each limit.</remarks>
 public static class LevelLayouts
 {
     public const int Count = 12;

@@ -247,7 +247,7 @@ internal static class LevelRootBuilder
     private static void AccidentScene(SceneObject root, Pose site, int level)
     {
         var o = new SceneObject("AccidentScene", root);
-        var wreckAt = site.Offset(-3f, 9.5f);
+        var wreckAt = site.Offset(-3f, 11.5f);
         var wreck = new SceneObject("Wreck", o);
         wreck.Transform.Position = wreckAt.Position;
         wreck.Transform.Rotation = Transform.FromEuler(0f, site.Heading + 35f, 0f);

@@ -64,7 +64,7 @@ public static class LevelVehicles
         rb.IsKinematic = true;
         var box = body.AddComponent<BoxCollider>();
         box.Size = new Vector3(2.8f, 3.2f, 9f);
-        box.Center = new Vector3(0f, 2.1f, 0f);
+        box.Center = new Vector3(0f, 1.6f, 0f);
         var cam = new SceneObject("HeliCamera", body);
         cam.SetActive(false);
         cam.Transform.LocalPosition = new Vector3(0f, 7f, -17f);
@@ -122,44 +122,8 @@ public static class LevelVehicles
         return root;
     }
 
-    private static Vector3[] Corners(VehicleShape shape)
-    {
-        var w = shape.WheelPositions;
-        if (w.Length < 4)
-        {
-            var r = shape.WheelRadius;
-            return new[] { new Vector3(-1f, r, 1f), new Vector3(1f, r, 1f), new Vector3(-1f, r, -1f), new Vector3(1f, r, -1f) };
-        }
-        return new[] { w[0], w[1], w[^2], w[^1] };
-    }
 
-    /// <summary>The body with the middle axles' wheels baked in (only the four corners turn).</summary>
-    private static Mesh BodyWithInnerWheels(VehicleShape shape)
-    {
-        if (shape.WheelPositions.Length <= 4)
-        {
-            return shape.Body;
-        }
-        var b = new MeshBuilder().Add(shape.Body, Matrix4x4.Identity, new Color(255, 255, 255, 255));
-        for (var i = 2; i < shape.WheelPositions.Length - 2; i++)
-        {
-            b.Add(shape.Wheel, shape.WheelPositions[i], new Color(255, 255, 255, 255));
-        }
-        return b.Build(shape.Name + " body");
-    }
 
-    private static Mesh Headlights(VehicleShape shape)
-    {
-        var b = new MeshBuilder();
-        var front = shape.Size.Z * 0.5f + 0.03f;
-        var x = shape.Size.X * 0.32f;
-        var y = MathF.Max(0.8f, shape.WheelRadius * 2.4f);
-        b.AddBox(new Vector3(-x, y, front), new Vector3(0.32f, 0.2f, 0.04f), new Color(255, 255, 255, 255));
-        b.AddBox(new Vector3(x, y, front), new Vector3(0.32f, 0.2f, 0.04f), new Color(255, 255, 255, 255));
-        b.AddBox(new Vector3(-x, y, -front), new Vector3(0.3f, 0.16f, 0.04f), new Color(230, 40, 30, 255));
-        b.AddBox(new Vector3(x, y, -front), new Vector3(0.3f, 0.16f, 0.04f), new Color(230, 40, 30, 255));
-        return b.Build("Headlights");
-    }
 
     private static Mesh LightBar() =>
         new MeshBuilder().AddBox(new Vector3(0f, 3.05f, 1.45f), new Vector3(1.3f, 0.16f, 0.3f), new Color(255, 255, 255, 255)).Build("Light bar");
@@ -173,25 +137,4 @@ public static class LevelVehicles
         return b.Build("Stretcher");
     }
 
-    /// <summary>Child 7: a camera that circles the vehicle for the first seconds of a level.</summary>
-    private static void IntroCamera(SceneObject root, VehicleShape shape)
-    {
-        var o = new SceneObject("IntroCamera", root);
-        var cam = o.AddComponent<Camera>();
-        cam.Depth = IntroCameraDepth;
-        cam.FieldOfView = 50f;
-        o.AddComponent<AudioListener>();
-        var l = shape.Size.Z;
-        var h = shape.Size.Y;
-        var focus = new Vector3(0f, h * 0.5f, 0f);
-        var clip = new AnimationClip("Intro");
-        var at = clip.AddTrack("", TrackProperty.Position, TrackInterpolation.Smooth);
-        var look = clip.AddTrack("", TrackProperty.Rotation, TrackInterpolation.Smooth);
-        foreach (var (t, p) in new[] { (0f, new Vector3(-l * 0.6f - 2f, h * 0.7f, l * 0.9f + 3f)), (1.5f, new Vector3(-l * 0.8f - 3f, h * 0.9f, l * 0.2f)), (3f, new Vector3(-l * 0.5f - 2f, h * 1.2f, -l * 0.7f - 3f)) })
-        {
-            at.AddKey(t, p);
-            look.AddKey(t, Transform.LookRotation(focus - p, Vector3.UnitY));
-        }
-        o.AddComponent<Animation>().Clip = clip;
-    }
 }

@@ -55,7 +55,7 @@ public static class WorldMap
     public const float NorthEdge = 330f;
 
     /// <summary>Radius of the turning loops at the end of the dead-end roads (centre line of the ring).</summary>
-    public const float LoopRadius = 12f;
+    public const float LoopRadius = 14f;
 
     /// <summary>Dead-end stops that end in a turning loop, so a vehicle can go round and leave forward.</summary>
     public static readonly IReadOnlyList<string> LoopStops = new[] { HelipadStop, DepotStop, ClinicStop, HospitalStop, RangeStop, FarmStop };
@@ -155,7 +155,7 @@ public static class WorldMap
             .Node(EastJunction, 190f, -40f)
             .Node(DepotGate, 222f, -118f)
             .Node(DepotStop, 212f, -176f)
-            .Node(DepotBay, 250f, -170f)
+            .Node(DepotBay, 250f, -142f)
             .Road(BaseYard, BaseGate)
             .Road(BaseGate, BaseJunction)
             .Road(BaseJunction, RangeStop, (-275f, -96f))

@@ -115,7 +115,7 @@ public static partial class WorldMapBuilder
         var i = 0;
         foreach (var z in new[] { -136f, -152f, -168f, -184f, -200f })
         {
-            foreach (var x in new[] { 186f, 189f })
+            foreach (var x in new[] { 183f, 186f })
             {
                 placer.Static(g, "Container", WorldModels.Container(colors[i % colors.Length], true), new Vector3(x, 0f, z), 90f, new Vector3(12.2f, 2.6f, 2.44f));
                 if ((i + (int)x) % 3 != 0)
@@ -150,15 +150,16 @@ public static partial class WorldMapBuilder
         var g = placer.Group(root, "Field hospital");
         Rect(keepClear, 189f, 190f, 326f, 298f);
         placer.Static(g, "Hospital yard", Patch(124f, 95f, Gravel), new Vector3(257f, 0f, 244f));
-        placer.Fence(g, new Vector3(195f, 0f, 196f), new Vector3(216f, 0f, 196f), 1.6f);
-        placer.Fence(g, new Vector3(236f, 0f, 196f), new Vector3(320f, 0f, 196f), 1.6f);
+        // The entrance gap is centred where the hospital road crosses the fence line.
+        placer.Fence(g, new Vector3(195f, 0f, 196f), new Vector3(211f, 0f, 196f), 1.6f);
+        placer.Fence(g, new Vector3(229f, 0f, 196f), new Vector3(320f, 0f, 196f), 1.6f);
         placer.Fence(g, new Vector3(195f, 0f, 196f), new Vector3(195f, 0f, 292f), 1.6f);
         placer.Fence(g, new Vector3(195f, 0f, 292f), new Vector3(320f, 0f, 292f), 1.6f);
         placer.Fence(g, new Vector3(320f, 0f, 196f), new Vector3(320f, 0f, 292f), 1.6f);
 
         // The ward stands beyond the turning loop, its door toward it.
         var f = WorldMap.ArrivalDirection(WorldMap.HospitalStop);
-        placer.Static(g, "Ward", WorldModels.HospitalWard(), WorldMap.LoopCentre(WorldMap.HospitalStop) + f * 29f, RoadMath.Heading(f), new Vector3(27f, 4.6f, 11f));
+        placer.Static(g, "Ward", WorldModels.HospitalWard(), WorldMap.LoopCentre(WorldMap.HospitalStop) + f * 31f, RoadMath.Heading(f), new Vector3(27f, 4.6f, 11f));
         foreach (var z in new[] { 212f, 226f, 240f })
         {
             placer.Static(g, "Medical tent", WorldModels.Tent(true), new Vector3(264f, 0f, z), 0f, new Vector3(10.4f, 3.6f, 6.6f));
@@ -175,8 +176,8 @@ public static partial class WorldMapBuilder
         placer.Static(g, "Water tower", WorldModels.WaterTower(), new Vector3(310f, 0f, 282f), 0f, new Vector3(5f, 13f, 5f));
         placer.Static(g, "Crates", WorldModels.CratePile(), new Vector3(302f, 0f, 206f), 0f, new Vector3(3.5f, 2.4f, 2f));
         placer.Static(g, "Crates", WorldModels.CratePile(), new Vector3(236f, 0f, 282f), 40f, new Vector3(3.5f, 2.4f, 2f));
-        placer.Static(g, "Sandbags", WorldModels.Sandbags(6f), new Vector3(210f, 0f, 199f), 0f, new Vector3(6f, 1.1f, 1f));
-        placer.Static(g, "Sandbags", WorldModels.Sandbags(6f), new Vector3(242f, 0f, 199f), 0f, new Vector3(6f, 1.1f, 1f));
+        placer.Static(g, "Sandbags", WorldModels.Sandbags(6f), new Vector3(205f, 0f, 199f), 0f, new Vector3(6f, 1.1f, 1f));
+        placer.Static(g, "Sandbags", WorldModels.Sandbags(6f), new Vector3(236f, 0f, 199f), 0f, new Vector3(6f, 1.1f, 1f));
     }
 
     private static void BuildVillage(SceneryPlacer placer, SceneObject root, List<(float, float, float, float)> keepClear)
@@ -213,7 +214,7 @@ public static partial class WorldMapBuilder
                 foreach (var depth in new[] { 17f, 36f })
                 {
                     var at = p + side * (sign * depth);
-                    if (Near(avoid, at, depth > 20f ? 20f : 17f) || Near(placed, at, 13f) || WorldMap.Roads.DistanceToRoad(at) < 14f)
+                    if (Near(avoid, at, 25f) || Near(placed, at, 13f) || WorldMap.Roads.DistanceToRoad(at) < 14f)
                     {
                         continue;
                     }
@@ -242,10 +243,16 @@ public static partial class WorldMapBuilder
         placer.Static(g, "Range yard", Patch(60f, 70f, Sand), new Vector3(-322f, 0f, -50f));
         placer.Static(g, "Radar", WorldModels.Radar(), new Vector3(-336f, 0f, -18f), 0f, new Vector3(9f, 12f, 4f), new Vector3(2f, 6f, 0f));
         placer.Static(g, "Bunker", WorldModels.Bunker(), new Vector3(-296f, 0f, -24f), 90f, new Vector3(7.6f, 3f, 6.6f));
-        for (var z = -92f; z <= -62f; z += 10f)
+        for (var z = -104f; z <= -74f; z += 10f)
         {
             placer.Static(g, "Target", WorldModels.Target(), new Vector3(-348f, 0f, z), 270f, new Vector3(2f, 3f, 0.4f));
-            placer.Static(g, "Sandbags", WorldModels.Sandbags(5f), new Vector3(-300f, 0f, z), 90f, new Vector3(5f, 1.1f, 1f));
+            // The firing line: the first spot west of the range road that is clear of it.
+            var x = -300f;
+            while (x > -330f && WorldMap.Roads.DistanceToRoad(new Vector3(x, 0f, z)) < 9f)
+            {
+                x -= 2f;
+            }
+            placer.Static(g, "Sandbags", WorldModels.Sandbags(5f), new Vector3(x, 0f, z), 90f, new Vector3(5f, 1.1f, 1f));
         }
         placer.Static(g, "Signpost", WorldModels.Signpost(PaintYellow), new Vector3(-300f, 0f, -44f), 300f, new Vector3(0.4f, 3f, 0.4f));
     }

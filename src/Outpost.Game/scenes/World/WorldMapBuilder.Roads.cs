@@ -58,10 +58,32 @@ public static partial class WorldMapBuilder
             else if (net.Degree(node) >= 3)
             {
                 placer.Static(roads, $"Junction {node}", JunctionPatch(), p);
-                var sign = placer.Static(roads, $"Sign {node}", WorldModels.Signpost(new Raylib_cs.Color(40, 110, 70, 255)), p + new Vector3(half + 3f, 0f, half + 3f), 45f);
-                sign.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 3f, 0.3f);
+                // The sign stands in the widest gap between the roads that meet here, facing the junction.
+                var at = SignSpot(net, p);
+                var sign = placer.Static(roads, $"Sign {node}", WorldModels.Signpost(new Raylib_cs.Color(40, 110, 70, 255)), at, RoadMath.Heading(p - at));
+                var box = sign.AddComponent<BoxCollider>();
+                box.Size = new Vector3(0.3f, 3f, 0.3f);
+                box.Center = new Vector3(0f, 1.5f, 0f);
             }
         }
+    }
+
+    private static Vector3 SignSpot(RoadNetwork net, Vector3 junction)
+    {
+        var best = junction;
+        var clearest = -1f;
+        for (var i = 0; i < 16; i++)
+        {
+            var a = MathF.Tau * i / 16;
+            var q = junction + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 12f;
+            var d = net.DistanceToRoad(q);
+            if (d > clearest)
+            {
+                clearest = d;
+                best = q;
+            }
+        }
+        return best;
     }
 
     /// <summary>Centre dashes: every other sample span, leaving the ends clear.</summary>
@@ -105,10 +127,11 @@ public static partial class WorldMapBuilder
         }
         var half = WorldMap.RoadWidth * 0.5f;
         var kit = new MeshKit();
-        kit.AddStrip(ring, -half - 0.8f, half + 0.8f, RoadLift - 0.008f, AsphaltEdge);
-        kit.AddStrip(ring, -half, half, RoadLift + 0.004f, Asphalt);
-        kit.AddStrip(ring, -half + 0.35f, -half + 0.55f, RoadLift + 0.014f, Paint);
-        kit.AddStrip(ring, half - 0.55f, half - 0.35f, RoadLift + 0.014f, Paint);
+        // The ring lies over the end of its road (markings included), so the spur's lines stop at its edge.
+        kit.AddStrip(ring, -half - 0.8f, half + 0.8f, RoadLift + 0.014f, AsphaltEdge);
+        kit.AddStrip(ring, -half, half, RoadLift + 0.018f, Asphalt);
+        kit.AddStrip(ring, -half + 0.35f, -half + 0.55f, RoadLift + 0.026f, Paint);
+        kit.AddStrip(ring, half - 0.55f, half - 0.35f, RoadLift + 0.026f, Paint);
         collider = new MeshKit();
         collider.AddStrip(ring, -half - 0.8f, half + 0.8f, 0f, Asphalt);
         return kit.ToMesh("Turning loop");
@@ -130,13 +153,14 @@ public static partial class WorldMapBuilder
     private static Mesh JunctionPatch()
     {
         var kit = new MeshKit();
-        const int segments = 20;
-        var r = WorldMap.RoadWidth * 0.5f + 2.2f;
-        var c = kit.AddVertex(new Vector3(0f, RoadLift + 0.006f, 0f), Vector3.UnitY, Asphalt);
+        const int segments = 24;
+        // Above the roads' markings, so a junction is plain asphalt where the roads cross.
+        var r = WorldMap.RoadWidth * 0.5f + 4f;
+        var c = kit.AddVertex(new Vector3(0f, RoadLift + 0.016f, 0f), Vector3.UnitY, Asphalt);
         for (var i = 0; i < segments; i++)
         {
             var a = MathF.Tau * i / segments;
-            kit.AddVertex(new Vector3(MathF.Cos(a) * r, RoadLift + 0.006f, MathF.Sin(a) * r), Vector3.UnitY, Asphalt);
+            kit.AddVertex(new Vector3(MathF.Cos(a) * r, RoadLift + 0.016f, MathF.Sin(a) * r), Vector3.UnitY, Asphalt);
         }
         for (var i = 0; i < segments; i++)
         {

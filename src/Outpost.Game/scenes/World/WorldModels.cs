@@ -453,7 +453,7 @@ public static class WorldModels
     {
         var b = new MeshBuilder();
         b.Box(new Vector3(0, 3f, 0), new Vector3(14f, 6f, 10f), BarnRed);
-        b.Gable(new Vector3(0, 6f, 0), 14.8f, 11f, 4f, RoofSlate, 90f);
+        b.Gable(new Vector3(0, 6f, 0), 10.8f, 14.8f, 4f, RoofSlate, 90f);
         b.Box(new Vector3(0, 2.2f, -5.03f), new Vector3(4.4f, 4.4f, 0.08f), WoodDark);
         b.Box(new Vector3(0, 2.2f, -5.06f), new Vector3(4.6f, 0.25f, 0.05f), Engine.Core.Transform.FromEuler(0f, 0f, 45f), White);
         b.Box(new Vector3(0, 2.2f, -5.06f), new Vector3(4.6f, 0.25f, 0.05f), Engine.Core.Transform.FromEuler(0f, 0f, -45f), White);
