@@ -25,7 +25,6 @@ public static class LevelVehicles
     public const float IntroCameraDepth = -1f;
 
     private static readonly Material Paint = new() { Name = "Vehicle" };
-    private static readonly Material Lamps = new(new Color(255, 240, 190, 255)) { Name = "Lamps", Unlit = true };
 
     public static VehicleShape ShapeOf(LevelVehicle kind) => kind switch
     {
