@@ -24,6 +24,8 @@ public sealed class AppProcess : IDisposable
 
     public int ExitCode { get; private set; }
 
+    public bool HasExited => process.HasExited;
+
     public string StandardError { get; private set; } = "";
 
     public string StandardOutput { get; private set; } = "";
