@@ -64,6 +64,16 @@ public sealed class UiRect : Component
     /// <summary>This element's rect inside <paramref name="parent"/> by the rule of the class remarks.</summary>
     public Rectangle ComputeIn(Rectangle parent) => Compute(parent, AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta);
 
+    /// <summary>A new UI object under <paramref name="parent"/> with a layout rect, placed by <paramref name="place"/>
+    /// when given (the one way every UI kit makes its elements).</summary>
+    public static SceneObject CreateElement(string name, SceneObject parent, Action<UiRect>? place = null)
+    {
+        var o = new SceneObject(name, parent);
+        var rect = o.AddComponent<UiRect>();
+        place?.Invoke(rect);
+        return o;
+    }
+
     public static Rectangle Compute(Rectangle parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
         var ax = parent.X + anchorMin.X * parent.Width;

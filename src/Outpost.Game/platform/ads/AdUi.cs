@@ -15,12 +15,7 @@ internal static class AdUi
     public static readonly Color InkSoft = new(196, 205, 216, 255);
     public static readonly Color Night = new(12, 16, 24, 255);
 
-    public static SceneObject Element(string name, SceneObject parent)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>();
-        return o;
-    }
+    public static SceneObject Element(string name, SceneObject parent) => UiRect.CreateElement(name, parent);
 
     public static UiRect Rect(SceneObject o) => o.GetComponent<UiRect>()!;
 

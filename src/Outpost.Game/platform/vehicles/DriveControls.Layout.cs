@@ -190,12 +190,7 @@ public sealed partial class DriveControls
         return mount;
     }
 
-    private static SceneObject Element(string name, SceneObject parent)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>();
-        return o;
-    }
+    private static SceneObject Element(string name, SceneObject parent) => UiRect.CreateElement(name, parent);
 
     private static UiTexture? leftArrow;
     private static UiTexture? rightArrow;

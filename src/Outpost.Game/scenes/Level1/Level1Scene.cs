@@ -45,7 +45,7 @@ public static class Level1Scene
 
         Sky();
         var world = WorldMapBuilder.Build();
-        var sun = Sun(out var dayLight);
+        Sun(out var dayLight);
 
         var link = new ControllerLink();
         var sounds = SoundManager(out var horn);
@@ -66,8 +66,7 @@ public static class Level1Scene
         var heliData = LevelVehicles.CreateHelicopter(fleet, out var heliBody);
         heliBody.GetComponent<Outpost.Engine.Physics.Rigidbody>()!.IsKinematic = first == LevelVehicle.Helicopter;
 
-        var arrows = Arrows(vehicles, heliBody, ui, out var groundArrow, out var heliArrow);
-        _ = arrows;
+        Arrows(vehicles, heliBody, ui, out var groundArrow, out var heliArrow);
         var props = LevelPropSets.Build(new SceneObject("Props"));
 
         // The level roots' parent is a root made before the controller's: roots wake in the order they were made, and
@@ -124,7 +123,6 @@ public static class Level1Scene
         texts.ObjectiveSource = ui.ObjText;
         texts.ObjectiveReminder = ui.ObjectiveStripText;
         texts.Countdown = timer;
-        _ = sun;
     }
 
     /// <summary>Which vehicle the scene makes the controller's <c>Truck</c> for a level number (see the class remarks).</summary>

@@ -30,12 +30,7 @@ internal static class UiKit
         new Color(150, 150, 150, 255),
         new Color(120, 120, 120, 150));
 
-    public static SceneObject Element(string name, SceneObject parent, Action<UiRect> place)
-    {
-        var o = new SceneObject(name, parent);
-        place(o.AddComponent<UiRect>());
-        return o;
-    }
+    public static SceneObject Element(string name, SceneObject parent, Action<UiRect> place) => UiRect.CreateElement(name, parent, place);
 
     public static Image Fill(SceneObject o, Color color, float radius = 0f, float border = 0f, Color? borderColor = null)
     {

@@ -28,12 +28,7 @@ public static class MenuUi
     private static readonly Dictionary<(uint, uint, int, int, int), UiTexture> RoundedGradients = new();
 
     /// <summary>An object with a layout rect under <paramref name="parent"/>.</summary>
-    public static SceneObject Element(string name, SceneObject parent)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>();
-        return o;
-    }
+    public static SceneObject Element(string name, SceneObject parent) => UiRect.CreateElement(name, parent);
 
     public static UiRect Rect(SceneObject o) => o.GetComponent<UiRect>()!;
 

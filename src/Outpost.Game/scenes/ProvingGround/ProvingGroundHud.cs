@@ -71,10 +71,5 @@ internal static class ProvingGroundHud
         return t;
     }
 
-    private static SceneObject Element(string name, SceneObject parent, Action<UiRect> place)
-    {
-        var o = new SceneObject(name, parent);
-        place(o.AddComponent<UiRect>());
-        return o;
-    }
+    private static SceneObject Element(string name, SceneObject parent, Action<UiRect> place) => UiRect.CreateElement(name, parent, place);
 }
