@@ -9,7 +9,7 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Physics;
 
-const float Dt = 0.02f;
+const float stepSeconds = 0.02f;
 var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2000;
 Log.EchoToStandardError = false;
 
@@ -75,7 +75,7 @@ for (var round = 0; round < 3; round++)
 {
     for (var i = 0; i < 500; i++)
     {
-        host.Step(Dt);
+        host.Step(stepSeconds);
     }
     Thread.Sleep(300);
 }
@@ -86,7 +86,7 @@ var gcBefore = GC.CollectionCount(0);
 for (var i = 0; i < steps; i++)
 {
     var start = Stopwatch.GetTimestamp();
-    host.Step(Dt);
+    host.Step(stepSeconds);
     times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
 }
 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -112,7 +112,7 @@ var rayMicros = Stopwatch.GetElapsedTime(rayStart).TotalMicroseconds / rays;
 
 Array.Sort(times);
 double Percentile(double p) => times[Math.Min(times.Length - 1, (int)Math.Ceiling(p * times.Length) - 1)];
-Console.WriteLine($"PhysicsBench: {steps} steps of {Dt * 1000:F0} ms; bodies {world.BodyCount}, colliders {world.ColliderCount}");
+Console.WriteLine($"PhysicsBench: {steps} steps of {stepSeconds * 1000:F0} ms; bodies {world.BodyCount}, colliders {world.ColliderCount}");
 Console.WriteLine($"  frame with one physics step (car logic + 4 rays + step + reports): median {Percentile(0.5):F1} µs, p99 {Percentile(0.99):F1} µs, max {times[^1]:F1} µs, mean {times.Average():F1} µs");
 Console.WriteLine($"  allocated during the measured frames: {allocated} bytes ({allocated / steps} per frame), gen-0 collections: {collections}");
 Console.WriteLine($"  ray cast: {rayMicros:F2} µs each ({hits}/{rays} hit)");

@@ -1,3 +1,6 @@
+// The game's components keep the names their scenes, bindings and stored keys use.
+#pragma warning disable IDE1006
+
 using System.Collections;
 using System.Numerics;
 using Outpost.Engine.Core;

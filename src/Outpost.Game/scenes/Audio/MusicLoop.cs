@@ -186,75 +186,75 @@ public sealed class MusicLoop
             switch (note.Voice)
             {
                 case Voice.Lead:
-                {
-                    var vib = t > 0.18 ? 0.004 * Math.Min(1.0, (t - 0.18) / 0.25) : 0.0;
-                    var phase = hz * t + vib * hz / (2 * Math.PI * 5.5) * Math.Sin(2 * Math.PI * 5.5 * t);
-                    var raw = 0.6 * Synth.Pulse(phase, hz, 0.32) + 0.5 * Synth.Triangle(phase);
-                    lp += lead * (raw - lp);
-                    s = 0.15 * lp * Synth.Adsr(t, held, 0.012, 0.25, 0.65, 0.14);
-                    break;
-                }
+                    {
+                        var vib = t > 0.18 ? 0.004 * Math.Min(1.0, (t - 0.18) / 0.25) : 0.0;
+                        var phase = hz * t + vib * hz / (2 * Math.PI * 5.5) * Math.Sin(2 * Math.PI * 5.5 * t);
+                        var raw = 0.6 * Synth.Pulse(phase, hz, 0.32) + 0.5 * Synth.Triangle(phase);
+                        lp += lead * (raw - lp);
+                        s = 0.15 * lp * Synth.Adsr(t, held, 0.012, 0.25, 0.65, 0.14);
+                        break;
+                    }
                 case Voice.Bell:
-                {
-                    var index2 = 2.2 * Synth.Decay(t, 0.25);
-                    s = 0.15 * Math.Sin(2 * Math.PI * hz * t + index2 * Math.Sin(2 * Math.PI * 3.5 * hz * t)) * Synth.Decay(t, 0.55)
-                        * Synth.EdgeFade(t, held + tail, 0.002);
-                    break;
-                }
+                    {
+                        var index2 = 2.2 * Synth.Decay(t, 0.25);
+                        s = 0.15 * Math.Sin(2 * Math.PI * hz * t + index2 * Math.Sin(2 * Math.PI * 3.5 * hz * t)) * Synth.Decay(t, 0.55)
+                            * Synth.EdgeFade(t, held + tail, 0.002);
+                        break;
+                    }
                 case Voice.Pluck:
-                {
-                    var phase = hz * t;
-                    var raw = 0.7 * Synth.Triangle(phase) + 0.35 * Synth.Saw(phase, hz);
-                    lp += Synth.LowPassCoefficient(600 + 4000 * Synth.Decay(t, 0.08)) * (raw - lp);
-                    s = 0.14 * lp * Synth.Adsr(t, held, 0.003, 0.3, 0.0, 0.1);
-                    break;
-                }
+                    {
+                        var phase = hz * t;
+                        var raw = 0.7 * Synth.Triangle(phase) + 0.35 * Synth.Saw(phase, hz);
+                        lp += Synth.LowPassCoefficient(600 + 4000 * Synth.Decay(t, 0.08)) * (raw - lp);
+                        s = 0.14 * lp * Synth.Adsr(t, held, 0.003, 0.3, 0.0, 0.1);
+                        break;
+                    }
                 case Voice.Bass:
-                {
-                    var phase = hz * t;
-                    var raw = 0.55 * Synth.Saw(phase, hz) + 0.7 * Synth.Sine(phase);
-                    lp += Synth.LowPassCoefficient(280 + 900 * Synth.Decay(t, 0.09)) * (raw - lp);
-                    lp2 += bassTop * (lp - lp2);
-                    s = 0.26 * lp2 * Synth.Adsr(t, held, 0.004, 0.2, 0.75, 0.06);
-                    break;
-                }
+                    {
+                        var phase = hz * t;
+                        var raw = 0.55 * Synth.Saw(phase, hz) + 0.7 * Synth.Sine(phase);
+                        lp += Synth.LowPassCoefficient(280 + 900 * Synth.Decay(t, 0.09)) * (raw - lp);
+                        lp2 += bassTop * (lp - lp2);
+                        s = 0.26 * lp2 * Synth.Adsr(t, held, 0.004, 0.2, 0.75, 0.06);
+                        break;
+                    }
                 case Voice.Pad:
-                {
-                    var raw = (Synth.Saw(hz * t, hz) + Synth.Saw(hz * 1.004 * t + 0.3, hz) + Synth.Saw(hz * 0.996 * t + 0.6, hz)) / 3.0;
-                    lp += pad * (raw - lp);
-                    lp2 += pad * (lp - lp2);
-                    s = 0.07 * lp2 * Synth.Adsr(t, held, 0.35, 0.6, 0.8, 0.7);
-                    break;
-                }
+                    {
+                        var raw = (Synth.Saw(hz * t, hz) + Synth.Saw(hz * 1.004 * t + 0.3, hz) + Synth.Saw(hz * 0.996 * t + 0.6, hz)) / 3.0;
+                        lp += pad * (raw - lp);
+                        lp2 += pad * (lp - lp2);
+                        s = 0.07 * lp2 * Synth.Adsr(t, held, 0.35, 0.6, 0.8, 0.7);
+                        break;
+                    }
                 case Voice.Brass:
-                {
-                    var phase = hz * t + 0.003 * hz / (2 * Math.PI * 5) * Math.Sin(2 * Math.PI * 5 * t);
-                    var raw = Synth.Saw(phase, hz);
-                    lp += Synth.LowPassCoefficient(500 + 2600 * Math.Min(1.0, t / 0.06) * (0.6 + 0.4 * Synth.Decay(t, 0.3))) * (raw - lp);
-                    s = 0.13 * lp * Synth.Adsr(t, held, 0.03, 0.3, 0.7, 0.12);
-                    break;
-                }
+                    {
+                        var phase = hz * t + 0.003 * hz / (2 * Math.PI * 5) * Math.Sin(2 * Math.PI * 5 * t);
+                        var raw = Synth.Saw(phase, hz);
+                        lp += Synth.LowPassCoefficient(500 + 2600 * Math.Min(1.0, t / 0.06) * (0.6 + 0.4 * Synth.Decay(t, 0.3))) * (raw - lp);
+                        s = 0.13 * lp * Synth.Adsr(t, held, 0.03, 0.3, 0.7, 0.12);
+                        break;
+                    }
                 case Voice.Kick:
-                {
-                    var phase = 48 * t + 110 * 0.035 * (1 - Math.Exp(-t / 0.035));
-                    s = 0.55 * Synth.Sine(phase) * Synth.Decay(t, 0.22) + 0.05 * noise.Next() * Synth.Decay(t, 0.003);
-                    break;
-                }
+                    {
+                        var phase = 48 * t + 110 * 0.035 * (1 - Math.Exp(-t / 0.035));
+                        s = 0.55 * Synth.Sine(phase) * Synth.Decay(t, 0.22) + 0.05 * noise.Next() * Synth.Decay(t, 0.003);
+                        break;
+                    }
                 case Voice.Snare:
-                {
-                    var n = noise.Next();
-                    var hp = n - hpPrev;
-                    hpPrev = n;
-                    s = 0.14 * hp * Synth.Decay(t, 0.09) + 0.12 * Synth.Sine(185 * t) * Synth.Decay(t, 0.05);
-                    break;
-                }
+                    {
+                        var n = noise.Next();
+                        var hp = n - hpPrev;
+                        hpPrev = n;
+                        s = 0.14 * hp * Synth.Decay(t, 0.09) + 0.12 * Synth.Sine(185 * t) * Synth.Decay(t, 0.05);
+                        break;
+                    }
                 default:
-                {
-                    var n = noise.Next();
-                    lp += 0.5 * (n - lp);
-                    s = 0.06 * (n - lp) * Synth.Decay(t, 0.028);
-                    break;
-                }
+                    {
+                        var n = noise.Next();
+                        lp += 0.5 * (n - lp);
+                        s = 0.06 * (n - lp) * Synth.Decay(t, 0.028);
+                        break;
+                    }
             }
             s *= note.Velocity;
             if (!wrap && start + i >= frames)

@@ -4,10 +4,10 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Game.platform.vehicles;
-using VehiclePrefabs = Outpost.Game.scenes.Vehicles.VehiclePrefabs;
 using Outpost.Game.scenes.World;
 using Color = Raylib_cs.Color;
 using Transform = Outpost.Engine.Core.Transform;
+using VehiclePrefabs = Outpost.Game.scenes.Vehicles.VehiclePrefabs;
 
 namespace Outpost.Game.scenes.Level1;
 

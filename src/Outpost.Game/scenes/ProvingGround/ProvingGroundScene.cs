@@ -3,8 +3,8 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Rendering;
 using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.Vehicles;
-using Color = Raylib_cs.Color;
 using static Outpost.Game.scenes.ProvingGround.ProvingGroundModels;
+using Color = Raylib_cs.Color;
 
 namespace Outpost.Game.scenes.ProvingGround;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
-using Color = Raylib_cs.Color;
 using static Outpost.Game.scenes.World.WorldPalette;
+using Color = Raylib_cs.Color;
 
 namespace Outpost.Game.scenes.World;
 

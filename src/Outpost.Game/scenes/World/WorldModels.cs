@@ -1,7 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Rendering;
-using Color = Raylib_cs.Color;
 using static Outpost.Game.scenes.World.WorldPalette;
+using Color = Raylib_cs.Color;
 
 namespace Outpost.Game.scenes.World;
 
