@@ -11,7 +11,7 @@ public sealed class VideoDecoderTests
     public VideoDecoderTests(ITestOutputHelper output) => this.output = output;
 
     [FfmpegFact]
-    public void ShippedIntroIsA720pClipOfFourToSixSeconds()
+    public void Shipped_intro_is_a_720p_clip_of_four_to_six_seconds()
     {
         Assert.True(VideoDecoder.TryOpen(VideoTestFiles.Intro, out var decoder, out var error), error);
         using (decoder)
@@ -25,7 +25,7 @@ public sealed class VideoDecoderTests
     }
 
     [FfmpegFact]
-    public void ShippedIntroDecodesEveryFrameUprightWithTheTitleInTheMiddle()
+    public void Shipped_intro_decodes_every_frame_upright_with_the_title_in_the_middle()
     {
         Assert.True(VideoDecoder.TryOpen(VideoTestFiles.Intro, out var decoder, out var error), error);
         using var d = decoder!;
@@ -76,7 +76,7 @@ public sealed class VideoDecoderTests
     }
 
     [FfmpegFact]
-    public void QueueStaysBoundedAndDisposeEndsFfmpeg()
+    public void Queue_stays_bounded_and_Dispose_ends_ffmpeg()
     {
         Assert.True(VideoDecoder.TryOpen(VideoTestFiles.Intro, out var decoder, out var error, queueCapacity: 2), error);
         var d = decoder!;
@@ -103,7 +103,7 @@ public sealed class VideoDecoderTests
 
     [Theory]
     [MemberData(nameof(ProbeAnswers))]
-    public void ProbeAnswerIsRead(string json, int width, int height, double rate, double duration)
+    public void Probe_answer_is_read(string json, int width, int height, double rate, double duration)
     {
         Assert.True(VideoProbe.TryParse(json, out var info, out var error), error);
         Assert.Equal((width, height), (info.Width, info.Height));
@@ -115,7 +115,7 @@ public sealed class VideoDecoderTests
     [InlineData("""{"streams":[],"format":{}}""")]
     [InlineData("""{"streams":[{"width":0,"height":0}]}""")]
     [InlineData("not json")]
-    public void ProbeAnswerWithoutAPictureIsRefused(string json)
+    public void Probe_answer_without_a_picture_is_refused(string json)
     {
         Assert.False(VideoProbe.TryParse(json, out _, out var error));
         Assert.NotEmpty(error);

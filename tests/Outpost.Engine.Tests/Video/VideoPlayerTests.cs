@@ -45,7 +45,7 @@ public sealed class VideoPlayerTests : IDisposable
 
     [FfmpegTheory]
     [MemberData(nameof(Clocks))]
-    public void IntroShowsFrameKAtKOverFpsAndEndsAtItsLength(double frameSeconds, float timeScale)
+    public void Intro_shows_frame_K_at_K_over_fps_and_ends_at_its_length(double frameSeconds, float timeScale)
     {
         host.Time.Scale = timeScale;
         player.Url = VideoTestFiles.Intro;
@@ -84,7 +84,7 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [FfmpegFact]
-    public void PlaybackWithoutWaitingStillEndsOnTheClock()
+    public void Playback_without_waiting_still_ends_on_the_clock()
     {
         // The window's mode: late frames are skipped, never waited for, and the end comes on time.
         player.Url = VideoTestFiles.Intro;
@@ -102,7 +102,7 @@ public sealed class VideoPlayerTests : IDisposable
     [FfmpegTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public void SteadyPlaybackAllocatesNothingPerFrame(bool waitForFrames)
+    public void Steady_playback_allocates_nothing_per_frame(bool waitForFrames)
     {
         // Measured against the same frames with the video system installed but idle, so only what
         // playback itself allocates counts (the frame loop's own cost is not this test's business).
@@ -144,7 +144,7 @@ public sealed class VideoPlayerTests : IDisposable
     [InlineData(Fault.NotAVideo)]
     [InlineData(Fault.RemoteUrl)]
     [InlineData(Fault.EmptyUrl)]
-    public void UnplayableVideoLogsOneLineAndEndsAtOnce(Fault fault)
+    public void Unplayable_video_logs_one_line_and_ends_at_once(Fault fault)
     {
         player.Url = fault switch
         {
@@ -186,7 +186,7 @@ public sealed class VideoPlayerTests : IDisposable
     [InlineData(Ending.Stop)]
     [InlineData(Ending.Hide)]
     [InlineData(Ending.Destroy)]
-    public void StoppingEndsFfmpegWithoutALoopPoint(Ending ending)
+    public void Stopping_ends_ffmpeg_without_a_loop_point(Ending ending)
     {
         player.Url = VideoTestFiles.Intro;
         player.Play();
@@ -214,7 +214,7 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [FfmpegFact]
-    public void PrepareDecodesTheFirstFrameAndPlayShowsItAtOnce()
+    public void Prepare_decodes_the_first_frame_and_play_shows_it_at_once()
     {
         player.Url = VideoTestFiles.Intro;
         player.Prepare();
@@ -235,7 +235,7 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [FfmpegFact]
-    public void PlayingAgainAfterTheEndStartsOver()
+    public void Playing_again_after_the_end_starts_over()
     {
         var clip = VideoTestFiles.MakeClip(temp, "short.mp4", "testsrc2=s=320x180:r=10", 0.5);
         player.Url = clip;
@@ -252,7 +252,7 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [FfmpegFact]
-    public void StreamWithoutADurationEndsAfterItsLastFrame()
+    public void Stream_without_a_duration_ends_after_its_last_frame()
     {
         // A raw H.264 stream carries no duration; the last decoded frame's time ends it.
         var clip = VideoTestFiles.MakeClip(temp, "raw.h264", "testsrc2=s=320x180:r=25", 0.8);
@@ -273,7 +273,7 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [FfmpegFact]
-    public void LastStartedPlayerIsTheOneShown()
+    public void Last_started_player_is_the_one_shown()
     {
         var system = host.Runtime.GetSystem(static () => new VideoSystem());
         var second = new SceneObject("Second video").AddComponent<VideoPlayer>();
@@ -297,7 +297,7 @@ public sealed class VideoPlayerTests : IDisposable
     [InlineData(1280, 720, 720, 1280, 0, 437.5f, 720, 405)]
     [InlineData(640, 480, 1280, 720, 160, 0, 960, 720)]
     [InlineData(0, 480, 1280, 720, 0, 0, 0, 0)]
-    public void FrameIsFittedAndCentredOnBlack(int w, int h, int sw, int sh, float x, float y, float fw, float fh)
+    public void Frame_is_fitted_and_centred_on_black(int w, int h, int sw, int sh, float x, float y, float fw, float fh)
     {
         var r = VideoSystem.FitRectangle(w, h, sw, sh);
         Assert.Equal((x, y, fw, fh), (r.X, r.Y, r.Z, r.W));

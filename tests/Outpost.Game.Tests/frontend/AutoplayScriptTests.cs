@@ -16,7 +16,7 @@ public sealed class AutoplayScriptTests : IDisposable
     }
 
     [Fact]
-    public void ScriptClicksNamedButtonsInTurnAndSkipsWhatItCannotRead()
+    public void Script_clicks_named_buttons_in_turn_and_skips_what_it_cannot_read()
     {
         var shots = new List<string>();
         f.LoadMenu();
@@ -53,7 +53,7 @@ public sealed class AutoplayScriptTests : IDisposable
     [InlineData("2", 2)]
     [InlineData("Nowhere", 0)]
     [InlineData("9", 0)]
-    public void StartSceneComesFromTheEnvironmentByNameOrNumber(string? value, int index)
+    public void Start_scene_comes_from_the_environment_by_name_or_number(string? value, int index)
     {
         Environment.SetEnvironmentVariable("OUTPOST_START_SCENE", value);
         Assert.Equal(index, BuildList.StartIndex(BuildList.Scenes()));

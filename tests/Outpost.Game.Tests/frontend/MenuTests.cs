@@ -50,7 +50,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void FreshInstallOffersOnlyTheFirstLevelAndStoresTheDefaultVolumes()
+    public void Fresh_install_offers_only_the_first_level_and_stores_the_default_volumes()
     {
         OpenLevelSelection();
 
@@ -71,7 +71,7 @@ public sealed class MenuTests : IDisposable
     [InlineData(40, 12)]
     [InlineData(0, 0)]
     [InlineData(-3, 0)]
-    public void StoredCountUnlocksThatManyButtonsFromTheFirst(int stored, int unlocked)
+    public void Stored_count_unlocks_that_many_buttons_from_the_first(int stored, int unlocked)
     {
         Preferences.SetInt(GameConstants.unlockLevel, stored);
         OpenLevelSelection();
@@ -85,7 +85,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void LevelButtonAsksForTheInterstitialFirstThenClicksShowsLoadingStoresAndLoads()
+    public void Level_button_asks_for_the_interstitial_first_then_clicks_shows_loading_stores_and_loads()
     {
         OpenLevelSelection();
         UseJournal();
@@ -103,7 +103,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void LockedLevelStartsThroughAWatchedVideoAndTheLastOfferWins()
+    public void Locked_level_starts_through_a_watched_video_and_the_last_offer_wins()
     {
         OpenLevelSelection();
         UseJournal();
@@ -134,7 +134,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void NoVideoReadyShowsTheNoticeForOneAndAHalfSeconds()
+    public void No_video_ready_shows_the_notice_for_one_and_a_half_seconds()
     {
         OpenLevelSelection();
         f.Click(f.Menu.level[3].GetChild(1).GetComponent<Button>()!);
@@ -153,7 +153,7 @@ public sealed class MenuTests : IDisposable
     [Theory]
     [InlineData(true, 4.0, true)]
     [InlineData(false, 7.0, false)]
-    public void LoadingScreenCoversTheMenuForItsTime(bool firstVisit, double seconds, bool banner)
+    public void Loading_screen_covers_the_menu_for_its_time(bool firstVisit, double seconds, bool banner)
     {
         GameConstants.GameJustStarted = firstVisit;
         AdsUtility.SetBannerViews();
@@ -178,7 +178,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void BackKeyAsksForTheExitAdOnTheMainMenuOnly()
+    public void Back_key_asks_for_the_exit_ad_on_the_main_menu_only()
     {
         f.LoadMenu();
         f.Run(4.2);
@@ -201,7 +201,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void EveryMenuButtonStartsWithTheClickExceptTheNamedOnes()
+    public void Every_menu_button_starts_with_the_click_except_the_named_ones()
     {
         f.LoadMenu();
         f.Run(4.2);
@@ -231,7 +231,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void VolumesSetInTheSettingsAreThereAfterARestart()
+    public void Volumes_set_in_the_settings_are_there_after_a_restart()
     {
         f.LoadMenu();
         f.Run(4.2);
@@ -264,7 +264,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void RateNowOpensTheStorePageEvenWhenTheDialogueIsHidden()
+    public void Rate_now_opens_the_store_page_even_when_the_dialogue_is_hidden()
     {
         f.LoadMenu();
         var rate = f.Find<Outpost.Game.frontend.rateUs>();

@@ -34,7 +34,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void StoredVolumesAreReadAtCreationAndOnlyTheMenuMovesItsSliders()
+    public void Stored_volumes_are_read_at_creation_and_only_the_menu_moves_its_sliders()
     {
         Preferences.SetFloat(GameConstants.MusicValue, 0.25f);
         Preferences.SetFloat(GameConstants.FXValue, 0.5f);
@@ -48,7 +48,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void EffectsSliderLeavesPlayingSoundsAndTheNextCuePlaysAtTheNewVolume()
+    public void Effects_slider_leaves_playing_sounds_and_the_next_cue_plays_at_the_new_volume()
     {
         Build("Main_Menu", menu: true);
         sound.playLevelComplete();
@@ -63,7 +63,7 @@ public sealed class SoundManagerTests : IDisposable
     [InlineData("Level1", false)]
     [InlineData("Main_Menu", true)]
     [InlineData("Splash", true)]
-    public void MusicSliderChangesTheGameplayMusicInLevel1AndTheMenuMusicElsewhere(string scene, bool menuSources)
+    public void Music_slider_changes_the_gameplay_music_in_Level1_and_the_menu_music_elsewhere(string scene, bool menuSources)
     {
         f.Host.Scenes.LoadNow(scene, _ =>
         {
@@ -82,7 +82,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void SirenStartsQuietAndStopsAtTheEffectsVolumeCrashIsAlwaysFull()
+    public void Siren_starts_quiet_and_stops_at_the_effects_volume_crash_is_always_full()
     {
         Preferences.SetFloat(GameConstants.FXValue, 0.9f);
         Build("Level1", menu: false);
@@ -99,7 +99,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void GameplayMusicPausesAndResumesAtTheCurrentVolume()
+    public void Gameplay_music_pauses_and_resumes_at_the_current_volume()
     {
         Build("Level1", menu: false);
         sound.playGp(true);
@@ -119,7 +119,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void MainMenuMusicSetsTheHelicopterVolumeButStopsIt()
+    public void Main_menu_music_sets_the_helicopter_volume_but_stops_it()
     {
         Build("Main_Menu", menu: true);
         sound.HeliSound!.Play();
@@ -133,7 +133,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void FirstManagerStaysRegisteredUntilItsSceneIsGone()
+    public void First_manager_stays_registered_until_its_scene_is_gone()
     {
         Build("Main_Menu", menu: true);
         var first = sound;

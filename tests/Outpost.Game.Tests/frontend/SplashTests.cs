@@ -17,7 +17,7 @@ public sealed class SplashTests : IDisposable
     }
 
     [FfmpegFact]
-    public void IntroDecodesPlaysToItsEndAndHandsOverToTheMenuWithTheAdsServiceKept()
+    public void Intro_decodes_plays_to_its_end_and_hands_over_to_the_menu_with_the_ads_service_kept()
     {
         f.Load(0);
         var player = f.Find<VideoPlayer>();
@@ -36,7 +36,7 @@ public sealed class SplashTests : IDisposable
     }
 
     [FfmpegFact]
-    public void AnyPressCancelsTheIntro()
+    public void Any_press_cancels_the_intro()
     {
         f.Load(0);
         f.Run(0.5);
@@ -47,7 +47,7 @@ public sealed class SplashTests : IDisposable
     }
 
     [Fact]
-    public void WithoutFfmpegOneLineAndStraightToTheMenu()
+    public void Without_ffmpeg_the_intro_is_one_log_line_and_straight_to_the_menu()
     {
         VideoTools.FfmpegPath = "/nonexistent/ffmpeg";
         VideoTools.FfprobePath = "/nonexistent/ffprobe";

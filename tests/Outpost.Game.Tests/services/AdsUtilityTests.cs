@@ -3,7 +3,6 @@ using Outpost.Game.platform.ads;
 using Outpost.Game.platform.device;
 using Outpost.Game.services;
 using Outpost.Game.Tests.Fakes;
-using Outpost.Game.Tests.frontend;
 
 namespace Outpost.Game.Tests.services;
 
@@ -20,7 +19,7 @@ public sealed class AdsUtilityTests : IDisposable
     [InlineData(1920, 1080, 1088, 216)]
     [InlineData(1280, 720, 725, 144)] // 1280 / 15 = 85 (remainder dropped) + 640
     [InlineData(1366, 768, 774, 153)]
-    public void BannerViewsAreLaidOutInWholePixels(int w, int h, double rightX, double y)
+    public void Banner_views_are_laid_out_in_whole_pixels(int w, int h, double rightX, double y)
     {
         f.Host.Runtime.Screen.Resize(w, h);
         AdsUtility.SetBannerViews();
@@ -34,7 +33,7 @@ public sealed class AdsUtilityTests : IDisposable
     }
 
     [Fact]
-    public void BannersNeedTheViewsAndHideTouchesOnlyTheTwoItShows()
+    public void Banners_need_the_views_and_hide_touches_only_the_two_it_shows()
     {
         AdsUtility.showBanner(0);
         AdsUtility.showBigBanner(1);
@@ -50,7 +49,7 @@ public sealed class AdsUtilityTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAServiceEveryRequestIsSkippedQuietly()
+    public void Without_a_service_every_request_is_skipped_quietly()
     {
         AdsMediation.Service = null;
         string? toast = null;
@@ -68,7 +67,7 @@ public sealed class AdsUtilityTests : IDisposable
     }
 
     [Fact]
-    public void NoVideoReadyAsksForALoadAndShowsTheToast()
+    public void No_video_ready_asks_for_a_load_and_shows_the_toast()
     {
         var toasts = new List<string>();
         NativeUtility.ToastRequested += toasts.Add;
@@ -84,7 +83,7 @@ public sealed class AdsUtilityTests : IDisposable
     }
 
     [Fact]
-    public void ListenerIsKeptUntilAnotherComponentAsksAndTheHandlerIsRegisteredOnce()
+    public void Listener_is_kept_until_another_component_asks_and_the_handler_is_registered_once()
     {
         Ads.VideoReady = true;
         var first = new Listener();
@@ -113,7 +112,7 @@ public sealed class AdsUtilityTests : IDisposable
     }
 
     [Fact]
-    public void DestroyedCallerLeavesTheListenerAsItWas()
+    public void Destroyed_caller_leaves_the_listener_as_it_was()
     {
         Ads.VideoReady = true;
         var first = new Listener();
@@ -137,10 +136,10 @@ public sealed class AdsUtilityTests : IDisposable
     [InlineData("()*-._~AZaz09", "()*-._~AZaz09")]
     [InlineData("!\"#$%&',/:;<=>?@[\\]^`{|}", "%21%22%23%24%25%26%27%2c%2f%3a%3b%3c%3d%3e%3f%40%5b%5c%5d%5e%60%7b%7c%7d")]
     [InlineData("é\t\u007f", "%c3%a9%09%7f")]
-    public void MyEscapeUrlFollowsTheByteTable(string input, string expected) => Assert.Equal(expected, AdsUtility.MyEscapeURL(input));
+    public void MyEscapeURL_follows_the_byte_table(string input, string expected) => Assert.Equal(expected, AdsUtility.MyEscapeURL(input));
 
     [Fact]
-    public void FeedbackMailAndRatePageOpenTheExpectedAddresses()
+    public void Feedback_mail_and_rate_page_open_the_expected_addresses()
     {
         AdsUtility.sendFeedbackEmail("help+games@qermogames.example");
         AdsUtility.openRateApp();
@@ -155,7 +154,7 @@ public sealed class AdsUtilityTests : IDisposable
     }
 
     [Fact]
-    public void LogLinesCarryTheFacadePrefix()
+    public void Log_lines_carry_the_facade_prefix()
     {
         AdsUtility.log("hello");
         Assert.Contains("[INFO] PlexaUtilities : hello", Log.RecentLines());

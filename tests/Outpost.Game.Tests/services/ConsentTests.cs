@@ -2,7 +2,6 @@ using Outpost.Engine.Storage;
 using Outpost.Game.platform.ads;
 using Outpost.Game.platform.device;
 using Outpost.Game.services;
-using Outpost.Game.Tests.frontend;
 
 namespace Outpost.Game.Tests.services;
 
@@ -21,7 +20,7 @@ public sealed class ConsentTests : IDisposable
     [InlineData(0, "DeclineButton", 1, false)]
     [InlineData(1, "AcceptButton", 2, true)]
     [InlineData(1, "DeclineButton", 1, false)]
-    public void PlayerWhoHasNotAcceptedIsAskedAndTheAnswerStartsTheService(int stored, string button, int expectStored, bool expectConsent)
+    public void Player_who_has_not_accepted_is_asked_and_the_answer_starts_the_service(int stored, string button, int expectStored, bool expectConsent)
     {
         if (stored != 0)
         {
@@ -44,7 +43,7 @@ public sealed class ConsentTests : IDisposable
     }
 
     [Fact]
-    public void StoredAcceptanceSkipsTheScreenOnItsFirstFrame()
+    public void Stored_acceptance_skips_the_screen_on_its_first_frame()
     {
         Preferences.SetInt("ConsentValue", 2);
         f.LoadMenu();
@@ -56,7 +55,7 @@ public sealed class ConsentTests : IDisposable
     }
 
     [Fact]
-    public void SecondStartInOneRunHidesAtOnceAndDoesNothingElse()
+    public void Second_start_in_one_run_hides_at_once_and_does_nothing_else()
     {
         f.LoadMenu();
         Assert.True(ScreenShown);
@@ -71,7 +70,7 @@ public sealed class ConsentTests : IDisposable
     }
 
     [Fact]
-    public void PrivacyPolicyOpensTheLinkAndKeepsTheChoiceOpen()
+    public void Privacy_policy_opens_the_link_and_keeps_the_choice_open()
     {
         f.LoadMenu();
         f.Run(5);
@@ -83,7 +82,7 @@ public sealed class ConsentTests : IDisposable
     }
 
     [Fact]
-    public void QuittingArmsTheScreenForTheNextRun()
+    public void Quitting_arms_the_screen_for_the_next_run()
     {
         f.LoadMenu();
         Assert.False(Consent.firstRunOnly);
@@ -92,7 +91,7 @@ public sealed class ConsentTests : IDisposable
     }
 
     [Fact]
-    public void RealServiceIsNotStartedBeforeTheAnswerAndShowsNoBannerUntilThen()
+    public void Real_service_is_not_started_before_the_answer_and_shows_no_banner_until_then()
     {
         using var real = new MenuFixture(recordingAds: false);
         real.Load(0);

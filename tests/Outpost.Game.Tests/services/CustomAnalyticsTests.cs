@@ -1,6 +1,5 @@
 using Outpost.Engine.Core;
 using Outpost.Game.services;
-using Outpost.Game.Tests.frontend;
 
 namespace Outpost.Game.Tests.services;
 
@@ -17,7 +16,7 @@ public sealed class CustomAnalyticsTests : IDisposable
     [InlineData("two  spaces", "two__spaces")]
     [InlineData(" edge ", "_edge_")]
     [InlineData("tab\tstays", "tab\tstays")]
-    public void SpacesBecomeUnderscoresOneForOne(string sent, string received)
+    public void Spaces_become_underscores_one_for_one(string sent, string received)
     {
         CustomAnalytics.logDesignEvent(sent);
 
@@ -26,7 +25,7 @@ public sealed class CustomAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void FailingServiceIsLoggedOncePerEventAndNeverReachesTheCaller()
+    public void Failing_service_is_logged_once_per_event_and_never_reaches_the_caller()
     {
         f.Analytics.FailWith = name => new InvalidOperationException("store is gone: " + name);
 

@@ -9,7 +9,7 @@ public sealed class AnalyticsSummaryTests : IDisposable
     public void Dispose() => xdg.Dispose();
 
     [Fact]
-    public void ReportCountsEachEventAndEachLevelsOutcomes()
+    public void Report_counts_each_event_and_each_levels_outcomes()
     {
         var path = Path.Combine(xdg.Root, "report.db");
         Store(path,
@@ -37,7 +37,7 @@ public sealed class AnalyticsSummaryTests : IDisposable
     }
 
     [Fact]
-    public void MissingDatabaseIsNamedAndNotCreated()
+    public void Missing_database_is_named_and_not_created()
     {
         var path = Path.Combine(xdg.Root, "none", "analytics.db");
         Assert.False(AnalyticsSummary.TryLoad(path, out var summary, out var error));
@@ -56,7 +56,7 @@ public sealed class AnalyticsSummaryTests : IDisposable
     [InlineData("User_Started_LevelNo_99999999999", null, 0)]
     [InlineData("User_Back_to_Main__Manu", null, 0)]
     [InlineData("user_started_levelno_1", null, 0)]
-    public void LevelIsReadFromTheEventName(string name, string? prefix, int level)
+    public void Level_is_read_from_the_event_name(string name, string? prefix, int level)
     {
         var ok = AnalyticsSummary.TryParseLevelEvent(name, out var p, out var l);
         Assert.Equal(prefix is not null, ok);

@@ -11,7 +11,7 @@ public sealed class SqliteAnalyticsServiceTests : IDisposable
     public void Dispose() => xdg.Dispose();
 
     [Fact]
-    public void EventsSurviveARestartOfTheStore()
+    public void Events_survive_a_restart_of_the_store()
     {
         var clock = new SteppingClock(new DateTimeOffset(2025, 3, 1, 10, 0, 0, TimeSpan.FromHours(2)));
         var first = new SqliteAnalyticsService(clock: clock);
@@ -55,7 +55,7 @@ public sealed class SqliteAnalyticsServiceTests : IDisposable
     [Theory]
     [InlineData(BrokenStore.FolderUnderAFile)]
     [InlineData(BrokenStore.NotADatabase)]
-    public void FailingStoreLogsOnceAndNeverThrows(BrokenStore kind)
+    public void Failing_store_logs_once_and_never_throws(BrokenStore kind)
     {
         string path;
         byte[]? original = null;
@@ -93,7 +93,7 @@ public sealed class SqliteAnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void StoreThatComesBackGoesOnRecording()
+    public void Store_that_comes_back_goes_on_recording()
     {
         var blocker = Path.Combine(xdg.Root, "data");
         File.WriteAllText(blocker, "in the way");
@@ -113,7 +113,7 @@ public sealed class SqliteAnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void DisposeWritesEverythingStillQueued()
+    public void Dispose_writes_everything_still_queued()
     {
         var service = new SqliteAnalyticsService();
         for (var i = 0; i < 1000; i++)

@@ -19,7 +19,7 @@ public sealed class DeviceTests : IDisposable
     [InlineData("javascript:alert(1)")]
     [InlineData("file:///etc/passwd")]
     [InlineData("relative/page.html")]
-    public void RefusedAddressIsLoggedAndNeverReachesTheOpener(string url)
+    public void Refused_address_is_logged_and_never_reaches_the_opener(string url)
     {
         var recorder = new RecordingUrlLauncher();
         Device.UrlLauncher = recorder;
@@ -32,7 +32,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void OpenerGetsTheAddressAsOneUninterpretedArgument()
+    public void Opener_gets_the_address_as_one_uninterpreted_argument()
     {
         var marker = Path.Combine(xdg.Root, "pwned");
         var argsFile = Path.Combine(xdg.Root, "args");
@@ -58,7 +58,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void MissingOpenerIsLoggedNotThrown()
+    public void Missing_opener_is_logged_not_thrown()
     {
         Device.UrlLauncher = new XdgOpenLauncher { ProgramPath = Path.Combine(xdg.Root, "no-xdg-open") };
         Assert.False(Device.OpenUrl(Links.PrivacyPolicy));
@@ -66,7 +66,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void VibrationAndToastReachTheirSubscribers()
+    public void Vibration_and_toast_reach_their_subscribers()
     {
         var pulses = 0;
         var toasts = new List<string>();
@@ -83,7 +83,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void IdentityAndScreenSize()
+    public void Identity_and_screen_size_are_the_games_and_the_hosts()
     {
         using var host = new HeadlessHost();
         host.Runtime.Screen.Resize(1920, 1080);
@@ -94,7 +94,7 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
-    public void GraphicsMemoryWithoutAGlContextIsTheFallback()
+    public void Graphics_memory_without_a_GL_context_is_the_fallback()
     {
         Assert.Equal(GraphicsMemory.FallbackMegabytes, Device.GraphicsMemorySize);
         Assert.Equal("fallback", GraphicsMemory.Source);
@@ -110,7 +110,7 @@ public sealed class DeviceTests : IDisposable
     [InlineData(true, true, 0u, GraphicsMemory.FallbackMegabytes, "fallback")]
     [InlineData(true, true, 4_000_000_000u, GraphicsMemory.FallbackMegabytes, "fallback")]
     [InlineData(false, false, 0u, GraphicsMemory.FallbackMegabytes, "fallback")]
-    public void GraphicsMemoryTrustsOnlyAnAcceleratedDriver(bool answered, bool accelerated, uint reported, int expected, string source)
+    public void Graphics_memory_trusts_only_an_accelerated_driver(bool answered, bool accelerated, uint reported, int expected, string source)
     {
         Assert.Equal(expected, GraphicsMemory.Decide(answered, accelerated, reported, "test", out var line));
         Assert.Equal(source, GraphicsMemory.Source);

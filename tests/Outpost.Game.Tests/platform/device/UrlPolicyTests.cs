@@ -33,7 +33,7 @@ public sealed class UrlPolicyTests
     [InlineData("", false)]
     [InlineData("   ", false)]
     [InlineData(null, false)]
-    public void OnlyWebAndMailAddressesPass(string? url, bool allowed)
+    public void Only_web_and_mail_addresses_pass(string? url, bool allowed)
     {
         var ok = UrlPolicy.IsAllowed(url, out var reason);
         Assert.True(ok == allowed, $"'{url}': expected {(allowed ? "allowed" : "refused")}, got {(ok ? "allowed" : "refused: " + reason)}");
@@ -41,7 +41,7 @@ public sealed class UrlPolicyTests
     }
 
     [Fact]
-    public void EveryLinkOfTheGamePasses()
+    public void Every_link_of_the_game_passes()
     {
         var links = new List<string>
         {
@@ -59,7 +59,7 @@ public sealed class UrlPolicyTests
     }
 
     [Fact]
-    public void StorePagesCarryTheIdAndLanguageKeys()
+    public void Store_pages_carry_the_id_and_language_keys()
     {
         Assert.Equal("https://store.example/apps/details?id=com.qermo.brevandkit", Links.RateApp);
         var seen = new HashSet<string>();

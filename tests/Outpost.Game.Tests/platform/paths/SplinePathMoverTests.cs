@@ -2,7 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Game.platform.paths;
 
-namespace Outpost.Game.Tests.platform;
+namespace Outpost.Game.Tests.platform.paths;
 
 [Collection(GameTestCollection.Name)]
 public class SplinePathMoverTests

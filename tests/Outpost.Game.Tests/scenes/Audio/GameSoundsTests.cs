@@ -1,7 +1,7 @@
 using Outpost.Engine.Audio;
 using Outpost.Game.scenes.Audio;
 
-namespace Outpost.Game.Tests.frontend;
+namespace Outpost.Game.Tests.scenes.Audio;
 
 public sealed class GameSoundsTests
 {
@@ -23,7 +23,7 @@ public sealed class GameSoundsTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void EveryClipIsMadeOnceAndIsAudibleWithoutClipping(string name, Func<AudioClip> get, float minSeconds, float maxSeconds)
+    public void Every_clip_is_made_once_and_is_audible_without_clipping(string name, Func<AudioClip> get, float minSeconds, float maxSeconds)
     {
         var clip = get();
         Assert.Same(clip, get());
@@ -40,7 +40,7 @@ public sealed class GameSoundsTests
     }
 
     [Fact]
-    public void MusicLoopsHoldWholeBarsAndATailWrapsToTheStart()
+    public void Music_loops_hold_whole_bars_and_a_tail_wraps_to_the_start()
     {
         var menu = GameSounds.MenuMusic();
         Assert.Equal(32 * 60.0 / 112, menu.Length, 3);
@@ -60,5 +60,5 @@ public sealed class GameSoundsTests
     [InlineData("F#3", 54)]
     [InlineData("Bb1", 34)]
     [InlineData("C-1", 0)]
-    public void NoteNamesAreMidiNumbers(string name, int midi) => Assert.Equal(midi, MusicLoop.ParseNote(name));
+    public void Note_names_are_MIDI_numbers(string name, int midi) => Assert.Equal(midi, MusicLoop.ParseNote(name));
 }

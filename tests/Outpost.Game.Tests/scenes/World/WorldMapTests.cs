@@ -7,7 +7,7 @@ using Outpost.Game.scenes.Level1;
 using Outpost.Game.scenes.World;
 using Outpost.Game.state;
 
-namespace Outpost.Game.Tests.scenes;
+namespace Outpost.Game.Tests.scenes.World;
 
 [Collection(GameTestCollection.Name)]
 public sealed class WorldMapTests

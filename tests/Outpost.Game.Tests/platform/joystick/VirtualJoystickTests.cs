@@ -4,7 +4,7 @@ using Outpost.Engine.Ui;
 using Outpost.Game.platform.joystick;
 using Raylib_cs;
 
-namespace Outpost.Game.Tests.control;
+namespace Outpost.Game.Tests.platform.joystick;
 
 [Collection(GameTestCollection.Name)]
 public class VirtualJoystickTests

@@ -1,6 +1,6 @@
 using Outpost.Engine.Core;
 
-namespace Outpost.Game.Tests.platform;
+namespace Outpost.Game.Tests;
 
 /// <summary>Points XDG_CONFIG_HOME, XDG_DATA_HOME and XDG_STATE_HOME at a fresh temporary folder and resets the log.</summary>
 internal sealed class TempXdg : IDisposable

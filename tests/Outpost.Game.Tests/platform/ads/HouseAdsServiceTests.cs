@@ -3,9 +3,8 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
 using Outpost.Game.platform.ads;
 using Outpost.Game.platform.device;
-using Outpost.Game.Tests.frontend;
 
-namespace Outpost.Game.Tests.services;
+namespace Outpost.Game.Tests.platform.ads;
 
 /// <summary>The desktop house-ads service in a small scene, stepped on the manual clock (0.1 s frames).</summary>
 [Collection(GameTestCollection.Name)]
@@ -49,7 +48,7 @@ public sealed class HouseAdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void RewardedVideoIsReadyAfterItsLoadAndPaysOnlyWhenWatchedToTheEnd()
+    public void Rewarded_video_is_ready_after_its_load_and_pays_only_when_watched_to_the_end()
     {
         Boot();
         // Initialise asked for the load in the frame before; it counts from the next frame: 1.5 s = 15 frames.
@@ -84,7 +83,7 @@ public sealed class HouseAdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void ClosingTheVideoEarlyPaysNothingAndLoadsAnother()
+    public void Closing_the_video_early_pays_nothing_and_loads_another()
     {
         Boot();
         f.Run(1.6);
@@ -99,7 +98,7 @@ public sealed class HouseAdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void InterstitialBlocksTheGameAndItsCloseButtonComesAfterTwoSeconds()
+    public void Interstitial_blocks_the_game_and_its_close_button_comes_after_two_seconds()
     {
         Boot();
         var centre = MenuFixture.ScreenCentre(gameButton);
@@ -128,7 +127,7 @@ public sealed class HouseAdsServiceTests : IDisposable
     [Theory]
     [InlineData(1f, 1f)]
     [InlineData(1e-5f, 1e-5f)]
-    public void TimeScaleUnderTheAdIsWhatComesBack(float before, float restored)
+    public void Time_scale_under_the_ad_is_what_comes_back(float before, float restored)
     {
         Boot();
         f.Host.Time.Scale = before;
@@ -143,7 +142,7 @@ public sealed class HouseAdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void TimeScaleTheGameSetsWhileCoveredIsHeldAndRestoredOnClose()
+    public void Time_scale_the_game_sets_while_covered_is_held_and_restored_on_close()
     {
         Boot();
         service.ShowInterstitial(3);
@@ -157,7 +156,7 @@ public sealed class HouseAdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void BannersGoWhereTheirViewsSay()
+    public void Banners_go_where_their_views_say()
     {
         Boot();
         f.Host.Runtime.Screen.Resize(1280, 720);
@@ -183,7 +182,7 @@ public sealed class HouseAdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void NothingShowsBeforeInitialiseAndInitialiseRunsOnce()
+    public void Nothing_shows_before_initialise_and_initialise_runs_once()
     {
         Boot(initialize: false);
         service.ShowInterstitial(0);
@@ -211,7 +210,7 @@ public sealed class HouseAdsServiceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadConfigs))]
-    public void BadConfigurationMeansOneLogLineAndNoAds(string text, string reason)
+    public void Bad_configuration_means_one_log_line_and_no_ads(string text, string reason)
     {
         Boot(text);
         service.ShowInterstitial(0);
@@ -230,7 +229,7 @@ public sealed class HouseAdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void MissingConfigurationFileIsReportedAsMissing()
+    public void Missing_configuration_file_is_reported_as_missing()
     {
         f.Host.Scenes.LoadNow("AdsTest", _ => service = new SceneObject("Ads").AddComponent<HouseAdsService>());
         service.ConfigPath = Path.Combine(f.Root, "nowhere", "house-ads.json");
@@ -239,7 +238,7 @@ public sealed class HouseAdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void ShippedConfigurationServesTheGamesPlacements()
+    public void Shipped_configuration_serves_the_games_placements()
     {
         Assert.True(HouseAdsConfig.TryLoad(HouseAdsConfig.DefaultPath, out var config, out var problem), problem);
         Assert.Equal(AdFormat.Interstitial | AdFormat.Banner, config!.Placement(0)!.Formats);
@@ -252,7 +251,7 @@ public sealed class HouseAdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void InstallOpensThePromotedGamesStorePage()
+    public void Install_opens_the_promoted_games_store_page()
     {
         Boot();
         service.ShowInterstitial(2);
@@ -262,7 +261,7 @@ public sealed class HouseAdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void ToastShowsForTwoAndAHalfSeconds()
+    public void Toast_shows_for_two_and_a_half_seconds()
     {
         Boot();
         NativeUtility.ShowToast("No Video is Availble, Please Try Later.");
@@ -275,7 +274,7 @@ public sealed class HouseAdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void ServiceSurvivesSceneLoadsAndASecondOneStandsDown()
+    public void Service_survives_scene_loads_and_a_second_one_stands_down()
     {
         Boot();
         f.Host.Scenes.LoadNow("Other", _ => new SceneObject("Ads2").AddComponent<HouseAdsService>());

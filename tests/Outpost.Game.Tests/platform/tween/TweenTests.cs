@@ -2,7 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Game.platform.tween;
 
-namespace Outpost.Game.Tests.platform;
+namespace Outpost.Game.Tests.platform.tween;
 
 [Collection(GameTestCollection.Name)]
 public class TweenTests

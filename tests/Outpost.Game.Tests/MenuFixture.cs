@@ -10,7 +10,7 @@ using Outpost.Game.scenes.MainMenu;
 using Outpost.Game.services;
 using Outpost.Game.Tests.Fakes;
 
-namespace Outpost.Game.Tests.frontend;
+namespace Outpost.Game.Tests;
 
 /// <summary>
 /// A fresh run with the game's build list registered, a recording ads service (unless the test boots the real

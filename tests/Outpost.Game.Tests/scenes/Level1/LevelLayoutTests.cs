@@ -1,7 +1,7 @@
 using System.Collections.Immutable;
 using Outpost.Game.scenes.Level1;
 
-namespace Outpost.Game.Tests.scenes;
+namespace Outpost.Game.Tests.scenes.Level1;
 
 public sealed class LevelLayoutTests
 {

@@ -7,7 +7,7 @@ using Outpost.Game.scenes;
 using Outpost.Game.scenes.Level1;
 using Outpost.Game.state;
 
-namespace Outpost.Game.Tests.scenes;
+namespace Outpost.Game.Tests.scenes.Level1;
 
 [Collection(GameTestCollection.Name)]
 public sealed class Level1LoadTests

@@ -9,7 +9,7 @@ using Outpost.Game.scenes;
 using Outpost.Game.scenes.Level1;
 using Outpost.Game.state;
 
-namespace Outpost.Game.Tests.scenes;
+namespace Outpost.Game.Tests.scenes.Level1;
 
 /// <summary>What the scene's own content does around the level director: vehicles that take over mid-level drive at
 /// once, the guidance switches to the arrow the director keeps pointing, the HUD repeats the current objective, and the
