@@ -7,7 +7,7 @@ using Outpost.Bench.VehicleBench;
 using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Physics;
-using Outpost.Game.platform.vehicles;
+using Outpost.Game.automation;
 using Outpost.Game.scenes.ProvingGround;
 
 const double Dt = 0.02;
@@ -26,6 +26,7 @@ var end = new StepEnd();
 host.Runtime.AddSystem(end);
 var world = PhysicsWorld.For(host.Runtime);
 var director = FindDirector(host);
+var drive = director.Vehicles[0].DriveInput!; // the controls' input, which every vehicle is given
 
 // Warm up past tiered JIT while the vehicle drives off.
 for (var round = 0; round < 3; round++)
@@ -41,13 +42,13 @@ long quietAllocated = 0, pressAllocated = 0;
 int quietFrames = 0, pressFrames = 0;
 for (var i = 0; i < steps; i++)
 {
-    var inputBefore = (DriveInput.Throttle, DriveInput.Brake, DriveInput.Steer, DriveInput.Handbrake);
+    var inputBefore = (drive.Throttle, drive.Brake, drive.Steer, drive.Handbrake);
     var bytes = GC.GetAllocatedBytesForCurrentThread();
     var start = Stopwatch.GetTimestamp();
     host.Step(Dt);
     frames[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
     bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-    if (inputBefore == (DriveInput.Throttle, DriveInput.Brake, DriveInput.Steer, DriveInput.Handbrake))
+    if (inputBefore == (drive.Throttle, drive.Brake, drive.Steer, drive.Handbrake))
     {
         quietAllocated += bytes;
         quietFrames++;

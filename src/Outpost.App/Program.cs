@@ -3,6 +3,7 @@ using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Storage;
+using Outpost.Game.automation;
 using Outpost.Game.frontend;
 using Outpost.Game.platform.analytics;
 using Outpost.Game.platform.device;
@@ -28,7 +29,7 @@ public static class Program
             AudioSystem.InstallRaylib(h.Runtime);
             GraphicsMemory.Detect();
             AutoplayScript.InstallFromEnvironment(h.Runtime, path => h.RequestScreenshot(path));
-            AutopilotInput.InstallFromEnvironment(h.Runtime);
+            AutopilotSwitch.InstallFromEnvironment(h.Runtime);
         };
         var scenes = BuildList.Scenes();
         ApplyStartLevel();

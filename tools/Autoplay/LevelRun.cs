@@ -1,6 +1,7 @@
 using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Storage;
+using Outpost.Game.automation;
 using Outpost.Game.level;
 using Outpost.Game.platform.analytics;
 using Outpost.Game.scenes;
@@ -41,7 +42,7 @@ public static class LevelRun
             host.Scenes.LoadNow(host.Scenes.IndexOf("Level1"));
 
             var layout = LevelLayouts.For(level);
-            var pilot = new Autopilot(host.Runtime, host.Input, layout, verbose);
+            var pilot = new LevelAutopilot(host.Runtime, layout, verbose);
             var limit = layout.TimeLimitSeconds;
             // The countdown only fails the level; allow the time limit plus the opening and the dialogs.
             var maxFrames = (int)((limit + 90) / FrameSeconds);

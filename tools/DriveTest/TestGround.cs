@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
 using Outpost.Engine.Physics;
+using Outpost.Game.automation;
 using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.Vehicles;
 using Raylib_cs;
@@ -11,16 +12,22 @@ namespace Outpost.Tools.DriveTest;
 
 /// <summary>
 /// One run on a flat test ground: a fresh headless host, a wide static floor, the real drive controls and one
-/// vehicle at the origin facing +Z. The vehicle is driven only by holding the controls' keys, as a player would.
+/// vehicle at the origin facing +Z. The vehicle is driven only by holding the controls' keys through the automation's
+/// input overlay, as a player would.
 /// </summary>
 internal sealed class TestGround : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
+    // Feathers the accelerator within 1 km/h of the speed asked for, never braking.
+    private static readonly SpeedKeeper Feather = SpeedKeeper.AcceleratorOnly(band: 1f);
+
+    private readonly InputOverlay keys;
+
     public TestGround(VehicleKind kind, bool withRamp = false)
     {
-        DriveInput.Release();
         Host = new HeadlessHost(seed: 3);
+        keys = InputOverlay.On(Host.Runtime);
         Host.Scenes.LoadNow("DriveTest", _ =>
         {
             var ground = new SceneObject("Ground") { Tag = "Terren" };
@@ -33,8 +40,9 @@ internal sealed class TestGround : IDisposable
                 Slab(308f, 1.2f, 312f, 1.2f);
                 Slab(312f, 1.2f, 320f, 0f);
             }
-            DriveControls.Build();
+            var controls = DriveControls.Build().GetComponent<DriveControls>()!;
             Vehicle = VehiclePrefabs.Build(kind);
+            Vehicle.GetComponent<CarController>()!.DriveInput = controls.DriveInput;
         });
         Controller = Vehicle!.GetComponent<CarController>()!;
         // The intro camera has no part in a drive.
@@ -60,11 +68,11 @@ internal sealed class TestGround : IDisposable
 
     public double Seconds => Host.Time.Time;
 
-    public void Hold(KeyboardKey key) => Host.Input.PressKey(key);
+    public void Hold(KeyboardKey key) => keys.Hold(key, true);
 
-    public void Let(KeyboardKey key) => Host.Input.ReleaseKey(key);
+    public void Let(KeyboardKey key) => keys.Hold(key, false);
 
-    public void LetAll() => Host.Input.ReleaseAll();
+    public void LetAll() => keys.ReleaseAll();
 
     /// <summary>Runs one frame and watches the tilt.</summary>
     public void Step()
@@ -93,21 +101,11 @@ internal sealed class TestGround : IDisposable
     /// <summary>Keeps the speed near <paramref name="kmh"/> with the accelerator, like a driver feathering it.</summary>
     public void Cruise(float kmh)
     {
-        if (Speed < kmh - 1f)
-        {
-            Hold(KeyboardKey.W);
-        }
-        else if (Speed > kmh + 1f)
-        {
-            Let(KeyboardKey.W);
-        }
+        var held = Host.Runtime.Input.GetKey(DriveControls.AcceleratorKey);
+        keys.Hold(DriveControls.AcceleratorKey, Feather.Keep(Speed, kmh, held).Throttle);
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        DriveInput.Release();
-    }
+    public void Dispose() => Host.Dispose();
 
     private static void Slab(float z0, float y0, float z1, float y1)
     {

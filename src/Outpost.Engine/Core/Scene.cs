@@ -45,32 +45,13 @@ public sealed class Scene
     }
 
     /// <summary>The first active object with this tag, depth first, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var root in roots)
-        {
-            var found = FindWithTag(root, tag);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => Find(tag, activeOnly: true, static (o, t) => o.Tag == t);
 
     /// <summary>The first object (active or not) with this name anywhere in the scene, or null.</summary>
-    public SceneObject? FindByName(string name)
-    {
-        foreach (var root in roots)
-        {
-            var found = FindByName(root, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public SceneObject? FindByName(string name) => Find(name, activeOnly: false, static (o, n) => o.Name == n);
+
+    /// <summary>The first active object with this name, depth first, or null.</summary>
+    public SceneObject? FindActiveByName(string name) => Find(name, activeOnly: true, static (o, n) => o.Name == n);
 
     /// <summary>Every component of type <typeparamref name="T"/> in the scene, active or not.</summary>
     public void FindComponents<T>(List<T> results)
@@ -84,19 +65,11 @@ public sealed class Scene
 
     public override string ToString() => Name;
 
-    private static SceneObject? FindWithTag(SceneObject o, string tag)
+    private SceneObject? Find(string key, bool activeOnly, Func<SceneObject, string, bool> match)
     {
-        if (!o.ActiveInHierarchy)
+        foreach (var root in roots)
         {
-            return null;
-        }
-        if (o.Tag == tag)
-        {
-            return o;
-        }
-        foreach (var child in o.ChildList)
-        {
-            var found = FindWithTag(child, tag);
+            var found = Find(root, key, activeOnly, match);
             if (found is not null)
             {
                 return found;
@@ -105,15 +78,19 @@ public sealed class Scene
         return null;
     }
 
-    private static SceneObject? FindByName(SceneObject o, string name)
+    private static SceneObject? Find(SceneObject o, string key, bool activeOnly, Func<SceneObject, string, bool> match)
     {
-        if (o.Name == name)
+        if (activeOnly && !o.ActiveInHierarchy)
+        {
+            return null;
+        }
+        if (match(o, key))
         {
             return o;
         }
         foreach (var child in o.ChildList)
         {
-            var found = FindByName(child, name);
+            var found = Find(child, key, activeOnly, match);
             if (found is not null)
             {
                 return found;

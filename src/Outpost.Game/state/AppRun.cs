@@ -38,7 +38,6 @@ public static class AppRun
         {
             reset();
         }
-        Outpost.Game.platform.vehicles.DriveInput.Release();
         AdsMediation.Service = null;
         AnalyticsServices.Reset();
         Device.Reset();

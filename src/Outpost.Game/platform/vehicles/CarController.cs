@@ -6,7 +6,7 @@ using Outpost.Engine.Physics;
 namespace Outpost.Game.platform.vehicles;
 
 /// <summary>
-/// Drives a vehicle: a rigidbody chassis on ray-cast wheels, steered by <see cref="DriveInput"/>, tuned by a
+/// Drives a vehicle: a rigidbody chassis on ray-cast wheels, steered by its <see cref="DriveInput"/>, tuned by a
 /// <see cref="VehicleTuning"/>. Put it on the vehicle root next to its <see cref="Rigidbody"/> (and the engine
 /// <see cref="AudioSource"/>); <c>VehiclePrefabs.Build</c> makes such a root.
 /// </summary>
@@ -25,8 +25,9 @@ namespace Outpost.Game.platform.vehicles;
 /// <para>Frozen (<see cref="Rigidbody.IsKinematic"/>): no forces at all, so the vehicle stays exactly where it is
 /// and starts from rest when released. A vehicle at rest with no input is left to fall asleep and costs no rays
 /// until it is touched or driven.</para>
-/// <para>Only a controller with <see cref="AcceptsDriveInput"/> reads <see cref="DriveInput"/> and sounds its
-/// engine; the others hold still. Hidden vehicles do nothing.</para>
+/// <para>Only a controller with <see cref="AcceptsDriveInput"/> reads its <see cref="DriveInput"/> (the one the scene
+/// gave it from its drive controls) and sounds its engine; the others, and one given no input, hold still. Hidden
+/// vehicles do nothing.</para>
 /// <para>Physics steps come 50 times a second whatever the frame rate, so between two steps the vehicle is drawn
 /// where it is at that instant, between the last two step poses (<see cref="GetDrawnPose"/>, one step behind):
 /// its "Body", "Wheels" and "Lights" children are offset to that pose each frame. The root, its colliders and
@@ -75,7 +76,11 @@ public sealed partial class CarController : Component, IVehicleController
         }
     }
 
-    /// <summary>Whether this vehicle answers <see cref="DriveInput"/> and sounds its engine (default true). A vehicle
+    /// <summary>The inputs this vehicle answers: the drive controls' own, handed over when the scene wires them. Without
+    /// one the vehicle holds still like a parked one.</summary>
+    public DriveInput? DriveInput { get; set; }
+
+    /// <summary>Whether this vehicle answers its <see cref="DriveInput"/> and sounds its engine (default true). A vehicle
     /// that does not holds still like a parked one.</summary>
     public bool AcceptsDriveInput { get; set; } = true;
 
@@ -237,12 +242,12 @@ public sealed partial class CarController : Component, IVehicleController
 
         float throttle = 0f, brake = 0f, steerInput = 0f;
         var handbrake = false;
-        if (AcceptsDriveInput)
+        if (AcceptsDriveInput && DriveInput is { } input)
         {
-            throttle = DriveInput.Throttle;
-            brake = DriveInput.Brake;
-            steerInput = DriveInput.Steer;
-            handbrake = DriveInput.Handbrake;
+            throttle = input.Throttle;
+            brake = input.Brake;
+            steerInput = input.Steer;
+            handbrake = input.Handbrake;
         }
         throttleInput = throttle;
         var anyInput = throttle > 0f || brake > 0f || steerInput != 0f || handbrake;

@@ -53,11 +53,11 @@ public sealed partial class DriveControls
         var gas = Pedal(root, "Accelerator", bottomRight, new Vector2(-36f, -36f), new Vector2(118f, 196f), GasColor, "GAS");
         var hand = HandbrakeButton(root, new Vector2(-36f, -248f));
 
-        Bind(gas, KeyboardKey.W, KeyboardKey.Up, GamepadButton.RightTrigger2);
-        Bind(brake, KeyboardKey.S, KeyboardKey.Down, GamepadButton.LeftTrigger2);
-        Bind(left, KeyboardKey.A, KeyboardKey.Left, GamepadButton.LeftFaceLeft);
-        Bind(right, KeyboardKey.D, KeyboardKey.Right, GamepadButton.LeftFaceRight);
-        hand.BindKey(KeyboardKey.Space);
+        Bind(gas, AcceleratorKey, KeyboardKey.Up, GamepadButton.RightTrigger2);
+        Bind(brake, BrakeKey, KeyboardKey.Down, GamepadButton.LeftTrigger2);
+        Bind(left, SteerLeftKey, KeyboardKey.Left, GamepadButton.LeftFaceLeft);
+        Bind(right, SteerRightKey, KeyboardKey.Right, GamepadButton.LeftFaceRight);
+        hand.BindKey(HandbrakeKey);
         hand.BindGamepadButton(GamepadButton.RightFaceDown);
 
         var controls = root.AddComponent<DriveControls>();

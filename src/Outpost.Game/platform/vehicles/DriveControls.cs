@@ -7,8 +7,8 @@ namespace Outpost.Game.platform.vehicles;
 
 /// <summary>
 /// The ground vehicles' controls (the level's <c>Torkcontrol</c>): accelerator, brake and reverse, steer left, steer
-/// right and handbrake, as on-screen buttons that also answer the keyboard and a gamepad, published to
-/// <see cref="DriveInput"/> for whichever vehicle is driven. Made by <see cref="Build"/>.
+/// right and handbrake, as on-screen buttons that also answer the keyboard and a gamepad, published to their
+/// <see cref="DriveInput"/>, which the scene hands to the vehicles they drive. Made by <see cref="Build"/>.
 /// </summary>
 /// <remarks>
 /// <para>Keys and gamepad buttons are bound to the on-screen buttons themselves, so a key and a finger behave the
@@ -29,6 +29,19 @@ public sealed partial class DriveControls : Component
     private bool steeringRight;
     private bool handbrake;
     private bool wired;
+
+    /// <summary>The main key of each control (each also has a second key and a gamepad button).</summary>
+    public const KeyboardKey AcceleratorKey = KeyboardKey.W;
+    public const KeyboardKey BrakeKey = KeyboardKey.S;
+    public const KeyboardKey SteerLeftKey = KeyboardKey.A;
+    public const KeyboardKey SteerRightKey = KeyboardKey.D;
+    public const KeyboardKey HandbrakeKey = KeyboardKey.Space;
+
+    /// <summary>The gamepad stick that steers.</summary>
+    public const GamepadAxis SteeringAxis = GamepadAxis.LeftX;
+
+    /// <summary>What the controls publish; the scene gives it to each <see cref="CarController"/> they drive.</summary>
+    public DriveInput DriveInput { get; } = new();
 
     public Button? Accelerator { get; set; }
 
@@ -125,7 +138,7 @@ public sealed partial class DriveControls : Component
         var stick = 0f;
         if (Input.GamepadAvailable)
         {
-            var x = Input.GetGamepadAxis(GamepadAxis.LeftX);
+            var x = Input.GetGamepadAxis(SteeringAxis);
             var dead = Math.Clamp(StickDeadZone, 0f, 0.95f);
             if (MathF.Abs(x) > dead)
             {

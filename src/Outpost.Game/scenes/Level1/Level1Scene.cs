@@ -5,6 +5,7 @@ using Outpost.Engine.Rendering;
 using Outpost.Engine.Storage;
 using Outpost.Game.frontend;
 using Outpost.Game.level;
+using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.World;
 using Outpost.Game.state;
 using Color = Raylib_cs.Color;
@@ -61,6 +62,11 @@ public static class Level1Scene
         {
             var kind = (LevelVehicle)k;
             vehicles.Add(LevelVehicles.Create(kind, fleet, frozen: kind == first));
+        }
+        foreach (var vehicle in vehicles)
+        {
+            // The drive controls drive whichever of these is shown.
+            vehicle.GetComponent<CarController>()!.DriveInput = ui.Drive.DriveInput;
         }
         var dummyAmbulance = LevelVehicles.CreateDummyAmbulance(fleet, DummyDrive(hasLayout ? layout : null));
         var heliData = LevelVehicles.CreateHelicopter(fleet, out var heliBody);

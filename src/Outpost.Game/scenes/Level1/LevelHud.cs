@@ -164,7 +164,7 @@ internal static class LevelHud
         Title(panel, "MISSION " + level.ToString(CultureInfo.InvariantCulture), Accent);
         Label(panel, "Caption", "OBJECTIVE", 16f, Soft, TextAlignment.MiddleCenter, true, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(600f, 24f), new Vector2(0.5f, 0f)));
         objText = Label(panel, "ObjText", "", 27f, Ink, TextAlignment.MiddleCenter, false, r => r.Stretch(48f, 128f, 48f, 108f));
-        WideButton(panel, "OkButton", "OK", Accent, BottomRow(0, 1, 240f), () => link.C.Ok_dailoug_pressed(), KeyboardKey.Enter, AccentDark);
+        WideButton(panel, LevelButtons.Ok, "OK", Accent, BottomRow(0, 1, 240f), () => link.C.Ok_dailoug_pressed(), KeyboardKey.Enter, AccentDark);
         root.SetActive(false);
         return root;
     }
@@ -234,7 +234,7 @@ internal static class LevelHud
         var xp = Label(panel, "Reward", "+500 XP", 46f, Accent, TextAlignment.MiddleCenter, true, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(600f, 60f), new Vector2(0.5f, 0f)));
         xp.ShadowOffset = new Vector2(0f, 3f);
         Label(panel, "Message", "Level " + level.ToString(CultureInfo.InvariantCulture) + " cleared. Well driven, soldier.", 22f, Soft, TextAlignment.MiddleCenter, false, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(600f, 40f), new Vector2(0.5f, 0f)));
-        WideButton(panel, "NextButton", "NEXT", Positive, BottomRow(0, 3, 190f), () => link.C.next_button_pressed(), KeyboardKey.Enter);
+        WideButton(panel, LevelButtons.Next, "NEXT", Positive, BottomRow(0, 3, 190f), () => link.C.next_button_pressed(), KeyboardKey.Enter);
         WideButton(panel, "RestartButton", "RESTART", Neutral, BottomRow(1, 3, 190f), () => link.C.restart_game_play());
         WideButton(panel, "HomeButton", "HOME", Neutral, BottomRow(2, 3, 190f), () => link.C.home());
         root.SetActive(false);
@@ -248,7 +248,7 @@ internal static class LevelHud
         Label(panel, "Message", "A rating takes a moment and helps a small studio a lot.", 23f, Ink, TextAlignment.MiddleCenter, false, r => r.Stretch(48f, 110f, 48f, 110f));
         WideButton(panel, "RateButton", "RATE US", Accent, BottomRow(0, 3, 200f), () => link.C.RateUsClicked(), null, AccentDark);
         WideButton(panel, "DislikeButton", "NOT REALLY", Neutral, BottomRow(1, 3, 200f), () => link.C.DislikeClicked());
-        WideButton(panel, "NotNowButton", "NOT NOW", Neutral, BottomRow(2, 3, 200f), () => link.C.NotNowClicked(), KeyboardKey.Enter);
+        WideButton(panel, LevelButtons.NotNow, "NOT NOW", Neutral, BottomRow(2, 3, 200f), () => link.C.NotNowClicked(), KeyboardKey.Enter);
         root.SetActive(false);
         return root;
     }

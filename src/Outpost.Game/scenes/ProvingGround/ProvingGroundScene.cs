@@ -1,6 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Rendering;
+using Outpost.Game.automation;
 using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.Vehicles;
 using static Outpost.Game.scenes.ProvingGround.ProvingGroundModels;
@@ -51,7 +52,7 @@ public static class ProvingGroundScene
 
         var rig = VehicleCameraRig.Build();
         rig.GetChild(0).GetChild(0).GetComponent<Camera>()!.FarClipPlane = 420f;
-        DriveControls.Build();
+        var controls = DriveControls.Build().GetComponent<DriveControls>()!;
 
         var director = new SceneObject("ProvingGround").AddComponent<ProvingGroundDirector>();
         director.FollowCamera = rig.GetComponent<VehicleCamera>();
@@ -60,16 +61,18 @@ public static class ProvingGroundScene
         {
             var vehicle = VehiclePrefabs.Build((VehicleKind)i);
             vehicle.Transform.Position = ParkingSpot(i);
-            director.Vehicles.Add(vehicle.GetComponent<CarController>()!);
+            var car = vehicle.GetComponent<CarController>()!;
+            car.DriveInput = controls.DriveInput;
+            director.Vehicles.Add(car);
         }
         ProvingGroundHud.Build(director);
 
         if (AutoDriver.FromEnvironment() is { } auto)
         {
-            director.StartVehicle = auto.Vehicle;
+            director.StartVehicle = (int)auto.Vehicle;
             var driver = director.SceneObject.AddComponent<AutoDriver>();
             driver.Director = director;
-            driver.Plan(auto.Route, ParkingSpot(auto.Vehicle));
+            driver.Plan(auto.Route, ParkingSpot((int)auto.Vehicle));
         }
     }
 

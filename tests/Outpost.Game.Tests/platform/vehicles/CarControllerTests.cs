@@ -24,12 +24,12 @@ public class CarControllerTests
         switch (situation)
         {
             case "moving forward":
-                DriveInput.Throttle = 1f;
+                range.Input.Throttle = 1f;
                 range.Seconds(1.5);
                 Assert.True(range.Car.Speed >= 5f, $"speed {range.Car.Speed}");
                 break;
             case "reversing":
-                DriveInput.Brake = 1f;
+                range.Input.Brake = 1f;
                 range.Seconds(3.0);
                 Assert.True(range.Car.Speed <= -5f, $"speed {range.Car.Speed}");
                 break;
@@ -69,7 +69,7 @@ public class CarControllerTests
     public void A_frozen_vehicle_holds_its_pose_exactly_and_starts_from_rest_when_released()
     {
         using var range = new DriveRange();
-        DriveInput.Throttle = 1f;
+        range.Input.Throttle = 1f;
         range.Seconds(2.0);
         Assert.True(range.Car.Speed > 10f);
 
@@ -84,7 +84,7 @@ public class CarControllerTests
         }
         Assert.Equal(0f, range.Car.Speed);
 
-        DriveInput.Release();
+        range.Input.Release();
         range.Body.IsKinematic = false;
         range.Frames(1);
         Assert.True(Vector3.Distance(position, range.Pose.Position) < 0.002f, "no jump on release");
@@ -92,7 +92,7 @@ public class CarControllerTests
         Assert.True(Vector3.Distance(position, range.Pose.Position) < 0.05f, $"drifted {Vector3.Distance(position, range.Pose.Position)} m");
         Assert.True(MathF.Abs(range.Car.Speed) < 0.5f);
 
-        DriveInput.Throttle = 1f;
+        range.Input.Throttle = 1f;
         range.Seconds(1.0);
         Assert.True(range.Car.Speed > 5f, "drives again");
     }
@@ -104,7 +104,7 @@ public class CarControllerTests
         var rearLeft = range.Car.Wheels[2];
         var frontRight = range.Car.Wheels[1];
         var lowest = 1f;
-        DriveInput.Throttle = 1f;
+        range.Input.Throttle = 1f;
         for (var i = 0; i < 150; i++)
         {
             range.Frames(1);
@@ -117,7 +117,7 @@ public class CarControllerTests
         Assert.True(rearLeft.SpinRate > 0f, "rolls forwards");
 
         var heading = range.Heading;
-        DriveInput.Steer = 1f;
+        range.Input.Steer = 1f;
         for (var i = 0; i < 150; i++)
         {
             range.Frames(1);
@@ -138,8 +138,8 @@ public class CarControllerTests
         using var range = new DriveRange();
         range.Car.AcceptsDriveInput = false;
         var position = range.Pose.Position;
-        DriveInput.Throttle = 1f;
-        DriveInput.Steer = 1f;
+        range.Input.Throttle = 1f;
+        range.Input.Steer = 1f;
         range.Seconds(2.0);
         Assert.True(Vector3.Distance(position, range.Pose.Position) < 0.02f);
         Assert.False(range.Car.EngineSound!.IsPlaying);
@@ -154,10 +154,10 @@ public class CarControllerTests
     public void The_brake_stops_the_vehicle_then_reverses_it_once_it_stands()
     {
         using var range = new DriveRange();
-        DriveInput.Throttle = 1f;
+        range.Input.Throttle = 1f;
         range.Seconds(2.0);
-        DriveInput.Throttle = 0f;
-        DriveInput.Brake = 1f;
+        range.Input.Throttle = 0f;
+        range.Input.Brake = 1f;
         var stopped = false;
         for (var i = 0; i < 200 && !stopped; i++)
         {
@@ -176,7 +176,7 @@ public class CarControllerTests
     public void Between_physics_steps_the_vehicle_is_drawn_moving_evenly_at_sixty_frames_a_second()
     {
         using var range = new DriveRange();
-        DriveInput.Throttle = 1f;
+        range.Input.Throttle = 1f;
         range.Seconds(4.0);
         var body = range.Vehicle.FindChild("Body")!.Transform;
         var lastRoot = range.Pose.Position;

@@ -15,10 +15,10 @@ public class DeterminismTests
         var maxSpeed = 0f;
         void Hold(float throttle, float steer, bool handbrake, float brake, double seconds)
         {
-            DriveInput.Throttle = throttle;
-            DriveInput.Steer = steer;
-            DriveInput.Handbrake = handbrake;
-            DriveInput.Brake = brake;
+            range.Input.Throttle = throttle;
+            range.Input.Steer = steer;
+            range.Input.Handbrake = handbrake;
+            range.Input.Brake = brake;
             range.Run.Host.RunFor(seconds, frameSeconds);
             maxSpeed = MathF.Max(maxSpeed, range.Car.Speed);
         }
@@ -26,7 +26,7 @@ public class DeterminismTests
         Hold(1f, 1f, false, 0f, 2.0);
         Hold(0f, 1f, true, 0f, 1.0);
         Hold(0f, 0f, false, 1f, 3.0);
-        DriveInput.Release();
+        range.Input.Release();
         return (range.Vehicle.Transform.Position, range.Vehicle.Transform.Rotation, maxSpeed);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Ui;
 using Outpost.Game.platform.vehicles;
+using Outpost.Game.scenes.Vehicles;
 using Raylib_cs;
 
 namespace Outpost.Game.Tests.platform.vehicles;
@@ -18,37 +19,37 @@ public class DriveControlsTests
         input.PressKey(KeyboardKey.D);
         input.PressKey(KeyboardKey.Space);
         range.Frames(1);
-        Assert.Equal(1f, DriveInput.Throttle);
-        Assert.Equal(1f, DriveInput.Steer);
-        Assert.True(DriveInput.Handbrake);
+        Assert.Equal(1f, range.Input.Throttle);
+        Assert.Equal(1f, range.Input.Steer);
+        Assert.True(range.Input.Handbrake);
 
         range.Controls!.SetActive(false);
-        Assert.False(DriveInput.Any);
+        Assert.False(range.Input.Any);
         range.Frames(10);
-        Assert.False(DriveInput.Any);
+        Assert.False(range.Input.Any);
 
         input.ReleaseAll();
         range.Controls.SetActive(true);
         range.Frames(2);
-        Assert.False(DriveInput.Any);
+        Assert.False(range.Input.Any);
 
         // The accelerator under the pointer does what W does.
         var accelerator = range.Controls.GetComponent<DriveControls>()!.Accelerator!;
         input.MovePointer(Center(accelerator));
         input.PressPointer();
         range.Frames(1);
-        Assert.Equal(1f, DriveInput.Throttle);
+        Assert.Equal(1f, range.Input.Throttle);
         input.ReleasePointer();
         range.Frames(1);
-        Assert.Equal(0f, DriveInput.Throttle);
+        Assert.Equal(0f, range.Input.Throttle);
 
         // Arrows steer as A and D do; both held cancel.
         input.PressKey(KeyboardKey.Left);
         range.Frames(1);
-        Assert.Equal(-1f, DriveInput.Steer);
+        Assert.Equal(-1f, range.Input.Steer);
         input.PressKey(KeyboardKey.D);
         range.Frames(1);
-        Assert.Equal(0f, DriveInput.Steer);
+        Assert.Equal(0f, range.Input.Steer);
     }
 
     [Fact]
@@ -85,6 +86,33 @@ public class DriveControlsTests
         var hiddenAt = range.Vehicle.Transform.Position;
         range.Seconds(1.0);
         Assert.Equal(hiddenAt, range.Vehicle.Transform.Position);
+    }
+
+    [Fact]
+    public void A_vehicle_answers_only_the_controls_it_was_given_and_one_given_none_holds_still()
+    {
+        using var range = new DriveRange(controls: true);
+        var other = VehiclePrefabs.Build(VehicleKind.Jeep);
+        other.GetChild(VehiclePrefabs.IntroCameraChild).SetActive(false);
+        other.Transform.Position = new Vector3(12f, 0.5f, 0f);
+        var own = new DriveInput();
+        range.Seconds(1.0);
+        var otherAt = other.Transform.Position;
+
+        range.Run.Host.Input.PressKey(KeyboardKey.W);
+        range.Seconds(1.5);
+        Assert.True(range.Car.Speed > 10f);
+        Assert.True(Vector3.Distance(otherAt, other.Transform.Position) < 0.05f, "no input given: it stays put");
+
+        // Given an input of its own, it drives by that and not by the controls.
+        var car = other.GetComponent<CarController>()!;
+        car.DriveInput = own;
+        range.Seconds(1.0);
+        Assert.True(MathF.Abs(car.Speed) < 0.5f);
+        own.Throttle = 1f;
+        range.Seconds(1.5);
+        Assert.True(car.Speed > 10f);
+        Assert.Equal(0f, own.Steer);
     }
 
     private static Outpost.Engine.Core.SceneObject Graphic(Button button) => button.SceneObject.GetChild(0).GetChild(0);

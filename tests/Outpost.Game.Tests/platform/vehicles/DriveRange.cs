@@ -7,14 +7,14 @@ using Outpost.Game.scenes.Vehicles;
 namespace Outpost.Game.Tests.platform.vehicles;
 
 /// <summary>A fresh run with a flat floor and one vehicle of the game settled on it at the origin, facing +Z; the drive
-/// controls too when asked. Steps are one physics step (0.02 s) per frame.</summary>
+/// controls too when asked (then the vehicle answers theirs, else an input of its own). Steps are one physics step
+/// (0.02 s) per frame.</summary>
 internal sealed class DriveRange : IDisposable
 {
     public const double Step = 0.02;
 
     public DriveRange(VehicleKind kind = VehicleKind.Jeep, bool controls = false)
     {
-        DriveInput.Release();
         Run = new FreshRun();
         var ground = new SceneObject("Ground") { Tag = "Terren" };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -23,9 +23,11 @@ internal sealed class DriveRange : IDisposable
         {
             Controls = DriveControls.Build();
         }
+        Input = Controls?.GetComponent<DriveControls>()!.DriveInput ?? new DriveInput();
         Vehicle = VehiclePrefabs.Build(kind);
         Vehicle.GetChild(VehiclePrefabs.IntroCameraChild).SetActive(false);
         Car = Vehicle.GetComponent<CarController>()!;
+        Car.DriveInput = Input;
         Body = Vehicle.GetComponent<Rigidbody>()!;
         Seconds(1.0);
     }
@@ -33,6 +35,9 @@ internal sealed class DriveRange : IDisposable
     public FreshRun Run { get; }
 
     public SceneObject? Controls { get; }
+
+    /// <summary>What the vehicle drives by.</summary>
+    public DriveInput Input { get; }
 
     public SceneObject Vehicle { get; }
 
@@ -56,9 +61,5 @@ internal sealed class DriveRange : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        DriveInput.Release();
-        Run.Dispose();
-    }
+    public void Dispose() => Run.Dispose();
 }

@@ -1,5 +1,6 @@
 using Outpost.Engine.Core;
 using Outpost.Engine.Storage;
+using Outpost.Game.automation;
 using Outpost.Game.platform.analytics;
 using Outpost.Game.scenes;
 using Outpost.Game.scenes.Level1;
@@ -25,7 +26,7 @@ public class LevelPlaythroughTests
         Assert.Equal("Level1", host.Scenes.ActiveScene.Name);
 
         var layout = LevelLayouts.For(level);
-        var pilot = new Autopilot(host.Runtime, host.Input, layout, verbose: false);
+        var pilot = new LevelAutopilot(host.Runtime, layout, verbose: false);
         for (var frame = 0; frame < (layout.TimeLimitSeconds + 60) * 60 && pilot.Outcome is null; frame++)
         {
             pilot.BeforeFrame();

@@ -5,7 +5,7 @@ using Outpost.Engine.Input;
 using Outpost.Engine.Ui;
 using Raylib_cs;
 
-namespace Outpost.Game.frontend;
+namespace Outpost.Game.automation;
 
 /// <summary>
 /// Drives the real window from a small script of timed steps, for window tests and for looking at screens:
@@ -17,30 +17,27 @@ namespace Outpost.Game.frontend;
 /// of the next drawn frame) and <c>quit</c>.
 /// </summary>
 /// <remarks>
-/// It sits between the window's input and the frame: the player's own input passes through, and an injected
-/// click moves the pointer for the two frames of its press and release. It reads only the script file; a line it
-/// does not understand is logged and skipped, and nothing in the script is run by a shell.
+/// It is a driver of the runtime's <see cref="InputOverlay"/>: the player's own input passes through, and a click
+/// holds the pointer for the two frames of its press and release. It reads only the script file; a line it does not
+/// understand is logged and skipped, and nothing in the script is run by a shell.
 /// </remarks>
-public sealed class AutoplayScript : IInputSource
+public sealed class AutoplayScript
 {
     public const string Variable = "OUTPOST_AUTOPLAY_SCRIPT";
 
     private const double WaitLimitSeconds = 60;
 
-    private readonly IInputSource inner;
+    private readonly InputOverlay overlay;
     private readonly Runtime runtime;
     private readonly Action<string> screenshot;
     private readonly List<Step> steps;
     private int next;
     private double stepDue = -1;
     private double waitStarted = -1;
-    private Vector2? pointer;
-    private int pointerPhase;
-    private KeyboardKey? key;
 
-    private AutoplayScript(IInputSource inner, Runtime runtime, Action<string> screenshot, List<Step> steps)
+    private AutoplayScript(InputOverlay overlay, Runtime runtime, Action<string> screenshot, List<Step> steps)
     {
-        this.inner = inner;
+        this.overlay = overlay;
         this.runtime = runtime;
         this.screenshot = screenshot;
         this.steps = steps;
@@ -75,24 +72,24 @@ public sealed class AutoplayScript : IInputSource
         return script;
     }
 
-    /// <summary>Parses <paramref name="text"/> and puts the script in front of the runtime's input.</summary>
+    /// <summary>Parses <paramref name="text"/> and makes the script a driver of the runtime's input overlay.</summary>
     public static AutoplayScript Install(Runtime runtime, string text, Action<string> screenshot)
     {
-        var script = new AutoplayScript(runtime.InputSource, runtime, screenshot, Parse(text));
-        runtime.InputSource = script;
+        var overlay = InputOverlay.On(runtime);
+        var script = new AutoplayScript(overlay, runtime, screenshot, Parse(text));
+        overlay.AddDriver(script.BeforeFrame);
         return script;
     }
 
-    public void Fill(InputFrame frame)
+    /// <summary>Runs the steps that are due, one click or key at a time.</summary>
+    private void BeforeFrame()
     {
-        inner.Fill(frame);
         var now = runtime.Time.UnscaledTime;
-        ApplyInjected(frame);
         if (stepDue < 0 && next < steps.Count)
         {
             stepDue = now + steps[next].Delay;
         }
-        while (next < steps.Count && now >= stepDue && pointerPhase == 0 && key is null)
+        while (next < steps.Count && now >= stepDue && !overlay.Busy)
         {
             if (!Run(steps[next], now))
             {
@@ -101,41 +98,6 @@ public sealed class AutoplayScript : IInputSource
             next++;
             waitStarted = -1;
             stepDue = next < steps.Count ? now + steps[next].Delay : -1;
-            if (pointerPhase != 0 || key is not null)
-            {
-                ApplyInjected(frame);
-            }
-        }
-    }
-
-    private void ApplyInjected(InputFrame frame)
-    {
-        if (key is { } k)
-        {
-            // Down for this frame; the next frame sees it up again.
-            if (pointerPhase == 0)
-            {
-                frame.Keys[(int)k] = true;
-                frame.PressedThisFrame.Add(k);
-                key = null;
-            }
-        }
-        if (pointer is not { } p)
-        {
-            return;
-        }
-        frame.Pointer = p;
-        switch (pointerPhase)
-        {
-            case 1:
-                frame.PointerButtons[0] = true;
-                pointerPhase = 2;
-                break;
-            case 2:
-                frame.PointerButtons[0] = false;
-                pointerPhase = 0;
-                pointer = null;
-                break;
         }
     }
 
@@ -148,8 +110,7 @@ public sealed class AutoplayScript : IInputSource
                 if (FindElement(step.Argument) is { ScreenCenter: { } centre })
                 {
                     Log.Info($"Autoplay: {now:0.0} s: click {step.Argument} at ({centre.X:0}, {centre.Y:0}).");
-                    pointer = centre;
-                    pointerPhase = 1;
+                    overlay.Click(centre);
                 }
                 else
                 {
@@ -162,15 +123,14 @@ public sealed class AutoplayScript : IInputSource
                     && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
                 {
                     Log.Info($"Autoplay: {now:0.0} s: click at ({x:0}, {y:0}).");
-                    pointer = new Vector2(x, y);
-                    pointerPhase = 1;
+                    overlay.Click(new Vector2(x, y));
                 }
                 return true;
             case "key":
                 if (Enum.TryParse<KeyboardKey>(step.Argument, ignoreCase: true, out var k) && !int.TryParse(step.Argument, out _))
                 {
                     Log.Info($"Autoplay: {now:0.0} s: key {k}.");
-                    key = k;
+                    overlay.Tap(k);
                 }
                 else
                 {
@@ -220,40 +180,8 @@ public sealed class AutoplayScript : IInputSource
         return (UiBehaviour?)o.GetComponent<Selectable>() ?? o.GetComponentInChildren<Graphic>();
     }
 
-    private SceneObject? FindObject(string name)
-    {
-        foreach (var scene in new[] { runtime.Scenes.Persistent, runtime.Scenes.ActiveScene })
-        {
-            foreach (var root in scene.Roots)
-            {
-                if (FindActive(root, name) is { } found)
-                {
-                    return found;
-                }
-            }
-        }
-        return null;
-    }
-
-    private static SceneObject? FindActive(SceneObject o, string name)
-    {
-        if (!o.ActiveInHierarchy)
-        {
-            return null;
-        }
-        if (o.Name == name)
-        {
-            return o;
-        }
-        foreach (var child in o.Children)
-        {
-            if (FindActive(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    private SceneObject? FindObject(string name) =>
+        runtime.Scenes.Persistent.FindActiveByName(name) ?? runtime.Scenes.ActiveScene.FindActiveByName(name);
 
     private static List<Step> Parse(string text)
     {

@@ -1,8 +1,9 @@
 using Outpost.Engine.Core;
-using Outpost.Game.frontend;
+using Outpost.Game.automation;
 using Outpost.Game.scenes;
+using Outpost.Game.Tests.frontend;
 
-namespace Outpost.Game.Tests.frontend;
+namespace Outpost.Game.Tests.automation;
 
 [Collection(GameTestCollection.Name)]
 public sealed class AutoplayScriptTests : IDisposable

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Outpost.Engine.Core;
+using Outpost.Engine.Ui;
+using Outpost.Game.level;
+using Outpost.Game.platform.vehicles;
+using Outpost.Game.scenes.Level1;
+using Outpost.Game.state;
+
+namespace Outpost.Game.automation;
+
+/// <summary>
+/// Plays one level the way a player would: answers dialogs by clicking their buttons, and drives the current vehicle
+/// along the level's route through the drive controls (a <see cref="DriveFollower"/> per leg), stopping inside each
+/// parking zone until it reports. It reads the scene, never moves a body. Used by the headless playthrough tool and,
+/// through <see cref="AutopilotSwitch"/>, by the App for demonstrations and screenshots.
+/// </summary>
+public sealed class LevelAutopilot
+{
+    private const float CruiseKmh = 34f;
+    private const float HeavyCruiseKmh = 26f;
+    private const float TurnKmh = 16f;
+    private readonly Runtime runtime;
+    private readonly InputOverlay input;
+    private readonly LevelLayout layout;
+    private readonly bool verbose;
+    private readonly Gameplay_Script_Handler controller;
+    private readonly LevelsArchitecture director;
+    private readonly List<string> problems = new();
+    private int legIndex = -1;
+    private DriveFollower? follower;
+    private double dialogSeenAt = -1;
+    private double firstOkAt = -1;
+    private double stuckSince = -1;
+    private double reverseUntil = -1;
+    private double endedAt = -1;
+    private float reverseSteer;
+    private double nextReport;
+
+    /// <summary>A pilot for the level scene now loaded in <paramref name="runtime"/>, playing through its input overlay.</summary>
+    public LevelAutopilot(Runtime runtime, LevelLayout layout, bool verbose)
+    {
+        this.runtime = runtime;
+        input = InputOverlay.On(runtime);
+        this.layout = layout;
+        this.verbose = verbose;
+        var found = new List<Gameplay_Script_Handler>();
+        runtime.Scenes.ActiveScene.FindComponents(found);
+        controller = found.Count == 1 ? found[0] : throw new InvalidOperationException($"Level1 has {found.Count} in-level controllers.");
+        director = controller.totalLevels[layout.Number]!.GetComponent<LevelsArchitecture>()!;
+    }
+
+    /// <summary>The scene the pilot plays (a new scene needs a new pilot).</summary>
+    public Scene Scene => controller.SceneObject.Scene;
+
+    /// <summary>When set, the pilot presses Next on the level-complete dialog a moment after it appears.</summary>
+    public bool PressNextWhenDone { get; set; }
+
+    /// <summary>"completed" or "failed" once the level has ended, else null.</summary>
+    public string? Outcome { get; private set; }
+
+    public IReadOnlyList<string> Problems => problems;
+
+    /// <summary>Game seconds from the first OK to the end of the level.</summary>
+    public double SecondsUsed => firstOkAt < 0 ? 0 : (endedAt >= 0 ? endedAt : Now) - firstOkAt;
+
+    private double Now => runtime.Time.Time;
+
+    /// <summary>Looks at the scene and sets the controls for the coming frame.</summary>
+    public void BeforeFrame()
+    {
+        if (controller.level_complete!.ActiveInHierarchy)
+        {
+            if (Outcome is null)
+            {
+                Finish("completed");
+            }
+            if (PressNextWhenDone && Now - endedAt > 3 && NamedButton(controller.level_complete, LevelButtons.Next) is { ScreenCenter: { } next })
+            {
+                input.Click(next);
+                PressNextWhenDone = false;
+            }
+            return;
+        }
+        if (controller.level_fail!.ActiveInHierarchy)
+        {
+            Finish("failed");
+            return;
+        }
+        if (AnswerDialogs())
+        {
+            DriveKeys.Release(input);
+            return;
+        }
+        if (layout.Route.Legs[0].Mode != RouteMode.Drive)
+        {
+            problems.Add("the level is flown; the autopilot only drives");
+            Finish("skipped");
+            return;
+        }
+        Drive();
+    }
+
+    private void Finish(string outcome)
+    {
+        DriveKeys.Release(input);
+        endedAt = Now;
+        Outcome = outcome;
+    }
+
+    /// <summary>Clicks OK on objective dialogs and NOT NOW on the rate dialogue, half a second after they appear.</summary>
+    private bool AnswerDialogs()
+    {
+        var (dialog, answer) = controller.objective_dailoug!.ActiveInHierarchy ? (controller.objective_dailoug, LevelButtons.Ok)
+            : controller.RateUsDialogue is { ActiveInHierarchy: true } rate ? (rate, LevelButtons.NotNow)
+            : (null, "");
+        if (dialog is null)
+        {
+            dialogSeenAt = -1;
+            return false;
+        }
+        if (dialogSeenAt < 0)
+        {
+            dialogSeenAt = Now;
+        }
+        if (Now - dialogSeenAt >= 0.5 && NamedButton(dialog, answer) is { ScreenCenter: { } centre })
+        {
+            input.Click(centre);
+            dialogSeenAt = Now + 1; // give the click a moment before looking again
+            if (dialog == controller.objective_dailoug && firstOkAt < 0)
+            {
+                firstOkAt = Now;
+            }
+        }
+        return true;
+    }
+
+    private static Button? NamedButton(SceneObject dialog, string name)
+    {
+        var buttons = new List<Button>();
+        dialog.GetComponentsInChildren(buttons);
+        return buttons.Find(b => b.Name == name);
+    }
+
+    private void Drive()
+    {
+        var vehicleObject = director.vehicle[GameConstants.vehicleNo];
+        var car = vehicleObject.GetComponent<IVehicleController>();
+        if (!vehicleObject.ActiveInHierarchy || car is null || !director.Torkcontrol!.ActiveInHierarchy)
+        {
+            DriveKeys.Release(input); // a hand-over scene or the opening: nothing to drive yet
+            return;
+        }
+        var position = vehicleObject.Transform.Position;
+        var leg = CurrentLeg(position);
+        var follow = follower!;
+        var zone = director.ParkingObjects[leg.ParkingIndex];
+        follow.StopAt = zone.Transform.Position;
+        var kind = (VehicleKind)GameConstants.vehicleNo;
+        follow.CruiseKmh = kind is VehicleKind.Truck or VehicleKind.TrailerTruck ? HeavyCruiseKmh : CruiseKmh;
+        var speed = car.Speed;
+        var command = follow.Step(position, vehicleObject.Transform.Forward, speed);
+        var heading = follow.HeadingError;
+        var zoneDistance = follow.StopDistance;
+        if (zoneDistance < 20f && zoneDistance > follow.StopRadius && MathF.Abs(heading) > 75f && Now >= reverseUntil)
+        {
+            // The zone is beside or behind: too tight to turn into; back up with the wheels the other way, then go again.
+            reverseUntil = Now + 2.5;
+            reverseSteer = -MathF.Sign(heading);
+            Say($"three-point turn toward the zone, {zoneDistance:0} m off at {heading:0} degrees");
+        }
+        if (Now < reverseUntil)
+        {
+            DriveKeys.Apply(input, new DriveCommand(Throttle: false, Brake: true, Handbrake: false, reverseSteer));
+            return;
+        }
+        if (follow.WantedKmh > 0f && MathF.Abs(speed) < 1.5f)
+        {
+            if (stuckSince < 0)
+            {
+                stuckSince = Now;
+            }
+            else if (Now - stuckSince > 4)
+            {
+                // Nosed into something: back off with the wheels turned the other way, then try again.
+                reverseUntil = Now + 1.8;
+                reverseSteer = -command.Steer;
+                stuckSince = -1;
+                Say($"backing off at {position}");
+            }
+        }
+        else
+        {
+            stuckSince = -1;
+        }
+
+        if (verbose && Now >= nextReport)
+        {
+            nextReport = Now + 5;
+            Say($"{kind} at ({position.X:0},{position.Z:0}) {speed:0} km/h, want {follow.WantedKmh:0}, waypoint {follow.Cursor.Next}/{leg.Waypoints.Length}, zone {zoneDistance:0} m, heading error {heading:0}");
+        }
+        DriveKeys.Apply(input, command);
+    }
+
+    /// <summary>The route leg of the current objective; a new leg is joined at the waypoint nearest the vehicle.</summary>
+    private RouteLeg CurrentLeg(Vector3 position)
+    {
+        var index = Math.Clamp(director.Counter - 1, 0, layout.Route.Legs.Length - 1);
+        var leg = layout.Route.Legs[index];
+        if (index != legIndex || follower is null)
+        {
+            legIndex = index;
+            follower = new DriveFollower(new Route(leg.Waypoints)) { TurnKmh = TurnKmh };
+            follower.Cursor.JoinNearest(position);
+            Say($"leg {index} to parking {leg.ParkingIndex} from waypoint {follower.Cursor.Next}");
+        }
+        return leg;
+    }
+
+    private void Say(string text)
+    {
+        if (verbose)
+        {
+            Console.WriteLine($"  [{Now,7:0.00}] level {layout.Number}: {text}");
+        }
+    }
+}
