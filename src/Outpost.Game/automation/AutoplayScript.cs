@@ -127,15 +127,13 @@ public sealed class AutoplayScript
                 }
                 return true;
             case "key":
-                if (Enum.TryParse<KeyboardKey>(step.Argument, ignoreCase: true, out var k) && !int.TryParse(step.Argument, out _))
-                {
-                    Log.Info($"Autoplay: {now:0.0} s: key {k}.");
-                    overlay.Tap(k);
-                }
-                else
+                if (!Enum.TryParse<KeyboardKey>(step.Argument, ignoreCase: true, out var k) || int.TryParse(step.Argument, out _))
                 {
                     Log.Warn($"Autoplay: unknown key '{step.Argument}'; skipped.");
+                    return true;
                 }
+                Log.Info($"Autoplay: {now:0.0} s: key {k}.");
+                overlay.Tap(k);
                 return true;
             case "wait-scene":
             case "wait-visible":

@@ -1,10 +1,6 @@
-using System.Numerics;
 using Outpost.Engine.Core;
-using Outpost.Engine.Ui;
 using Outpost.Game.level;
-using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.Level1;
-using Outpost.Game.state;
 
 namespace Outpost.Game.automation;
 
@@ -134,17 +130,17 @@ public sealed class LevelAutopilot
         return true;
     }
 
-    private static Button? NamedButton(SceneObject dialog, string name)
+    private static Outpost.Engine.Ui.Button? NamedButton(SceneObject dialog, string name)
     {
-        var buttons = new List<Button>();
+        var buttons = new List<Outpost.Engine.Ui.Button>();
         dialog.GetComponentsInChildren(buttons);
         return buttons.Find(b => b.Name == name);
     }
 
     private void Drive()
     {
-        var vehicleObject = director.vehicle[GameConstants.vehicleNo];
-        var car = vehicleObject.GetComponent<IVehicleController>();
+        var vehicleObject = director.vehicle[state.GameConstants.vehicleNo];
+        var car = vehicleObject.GetComponent<platform.vehicles.IVehicleController>();
         if (!vehicleObject.ActiveInHierarchy || car is null || !director.Torkcontrol!.ActiveInHierarchy)
         {
             DriveKeys.Release(input); // a hand-over scene or the opening: nothing to drive yet
@@ -155,8 +151,8 @@ public sealed class LevelAutopilot
         var follow = follower!;
         var zone = director.ParkingObjects[leg.ParkingIndex];
         follow.StopAt = zone.Transform.Position;
-        var kind = (VehicleKind)GameConstants.vehicleNo;
-        follow.CruiseKmh = kind is VehicleKind.Truck or VehicleKind.TrailerTruck ? HeavyCruiseKmh : CruiseKmh;
+        var kind = (platform.vehicles.VehicleKind)state.GameConstants.vehicleNo;
+        follow.CruiseKmh = kind is platform.vehicles.VehicleKind.Truck or platform.vehicles.VehicleKind.TrailerTruck ? HeavyCruiseKmh : CruiseKmh;
         var speed = car.Speed;
         var command = follow.Step(position, vehicleObject.Transform.Forward, speed);
         var heading = follow.HeadingError;
@@ -202,7 +198,7 @@ public sealed class LevelAutopilot
     }
 
     /// <summary>The route leg of the current objective; a new leg is joined at the waypoint nearest the vehicle.</summary>
-    private RouteLeg CurrentLeg(Vector3 position)
+    private RouteLeg CurrentLeg(System.Numerics.Vector3 position)
     {
         var index = Math.Clamp(director.Counter - 1, 0, layout.Route.Legs.Length - 1);
         var leg = layout.Route.Legs[index];

@@ -2,18 +2,11 @@ using System.Numerics;
 
 namespace Outpost.Game.automation;
 
-/// <summary>
-/// How far along a <see cref="Route"/> a vehicle has come, seen from above: distances are measured in the ground
-/// plane, so a driving follower and a flying one (which keeps its height by itself) share it.
-/// </summary>
-public sealed class RouteCursor
+/// <summary>How far along a <see cref="Route"/> a vehicle has come, seen from above: distances are measured in the
+/// ground plane, so a driving follower and a flying one (which keeps its height by itself) share it.</summary>
+public sealed class RouteCursor(Route route)
 {
-    public RouteCursor(Route route)
-    {
-        Route = route;
-    }
-
-    public Route Route { get; }
+    public Route Route { get; } = route;
 
     /// <summary>The waypoint being headed for.</summary>
     public int Next { get; private set; }

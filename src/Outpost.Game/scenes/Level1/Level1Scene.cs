@@ -5,7 +5,6 @@ using Outpost.Engine.Rendering;
 using Outpost.Engine.Storage;
 using Outpost.Game.frontend;
 using Outpost.Game.level;
-using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.World;
 using Outpost.Game.state;
 using Color = Raylib_cs.Color;
@@ -66,7 +65,7 @@ public static class Level1Scene
         foreach (var vehicle in vehicles)
         {
             // The drive controls drive whichever of these is shown.
-            vehicle.GetComponent<CarController>()!.DriveInput = ui.Drive.DriveInput;
+            vehicle.GetComponent<Outpost.Game.platform.vehicles.CarController>()!.DriveInput = ui.Drive.DriveInput;
         }
         var dummyAmbulance = LevelVehicles.CreateDummyAmbulance(fleet, DummyDrive(hasLayout ? layout : null));
         var heliData = LevelVehicles.CreateHelicopter(fleet, out var heliBody);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Rendering;
-using Outpost.Game.automation;
 using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.Vehicles;
 using static Outpost.Game.scenes.ProvingGround.ProvingGroundModels;
@@ -15,7 +14,7 @@ namespace Outpost.Game.scenes.ProvingGround;
 /// side by side to switch between (keys 1–6, Tab or the HUD button), driven with the game's drive controls and seen
 /// through the game's follow camera. Around it: an outpost hut, a campfire, a barrier that opens and closes, trees.
 /// </summary>
-/// <remarks>For automated runs, <c>OUTPOST_AUTODRIVE</c> makes the scene drive itself (see <see cref="AutoDriver"/>).</remarks>
+/// <remarks>For automated runs, <c>OUTPOST_AUTODRIVE</c> makes the scene drive itself (see <see cref="Outpost.Game.automation.AutoDriver"/>).</remarks>
 public static class ProvingGroundScene
 {
     public const string Name = "ProvingGround";
@@ -67,10 +66,10 @@ public static class ProvingGroundScene
         }
         ProvingGroundHud.Build(director);
 
-        if (AutoDriver.FromEnvironment() is { } auto)
+        if (Outpost.Game.automation.AutoDriver.FromEnvironment() is { } auto)
         {
             director.StartVehicle = (int)auto.Vehicle;
-            var driver = director.SceneObject.AddComponent<AutoDriver>();
+            var driver = director.SceneObject.AddComponent<Outpost.Game.automation.AutoDriver>();
             driver.Director = director;
             driver.Plan(auto.Route, ParkingSpot((int)auto.Vehicle));
         }
