@@ -1,5 +1,5 @@
 // Physics step cost of the proving ground with all six vehicles present and one driven round the oval by the
-// automatic driver (through the drive controls' keys): ground, banked turn, ramp, chicane, 8 cones and 6 crates,
+// automatic driver (through the drive controls): ground, banked turn, ramp, chicane, 8 cones and 6 crates,
 // the glowing bay's trigger, five parked vehicles.
 // Usage: dotnet run -c Release --project bench/VehicleBench [vehicle] [steps]
 using System.Diagnostics;

@@ -1,7 +1,6 @@
 using Outpost.Engine.Core;
 using Outpost.Game.automation;
 using Outpost.Game.scenes;
-using Outpost.Game.Tests.frontend;
 
 namespace Outpost.Game.Tests.automation;
 
