@@ -60,14 +60,14 @@ public static class GameSounds
     }
 
     /// <summary>
-    /// Starts making the three music loops on worker threads (they take the longest) so that they are ready when
-    /// the menu needs them; a getter called before a loop is done waits for it. The intro scene calls this.
+    /// Starts making the sounds of the menu's manager that take longest (its two music loops and the helicopter
+    /// loop) on worker threads, so that they are ready when the menu opens; a getter called before one is done
+    /// waits for it. The intro scene calls this. The gameplay loop is made when a level first asks for it.
     /// </summary>
-    public static void PreloadMusic()
+    public static void PreloadMenuSounds()
     {
         _ = Task.Run(MenuMusic);
         _ = Task.Run(SelectionMusic);
-        _ = Task.Run(GameplayMusic);
         _ = Task.Run(Helicopter);
     }
 

@@ -1,3 +1,4 @@
+using Outpost.Game.platform.vehicles;
 using System.Collections.Immutable;
 using System.Numerics;
 using Outpost.Game.scenes.World;
@@ -36,7 +37,7 @@ internal sealed class LegPath
         return this;
     }
 
-    public RouteLeg Drive(LevelVehicle vehicle, int parkingIndex)
+    public RouteLeg Drive(VehicleKind vehicle, int parkingIndex)
     {
         var thin = RoadMath.Thin(points, WaypointSpacing);
         return new RouteLeg(vehicle, RouteMode.Drive, parkingIndex, thin.ToImmutableArray(), RoadMath.Length(points));
@@ -60,7 +61,7 @@ internal sealed class LegPath
             line.Add(end);
         }
         var length = across + MathF.Abs(height - start.Y) + MathF.Abs(height - end.Y);
-        return new RouteLeg(LevelVehicle.Helicopter, RouteMode.Fly, parkingIndex, line.ToImmutableArray(), length);
+        return new RouteLeg(VehicleKind.Helicopter, RouteMode.Fly, parkingIndex, line.ToImmutableArray(), length);
     }
 
     private LegPath Append(List<Vector3> path)

@@ -1,3 +1,4 @@
+using Outpost.Game.platform.vehicles;
 using System.Numerics;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
@@ -5,6 +6,7 @@ using Outpost.Engine.Rendering;
 using Outpost.Engine.Storage;
 using Outpost.Game.frontend;
 using Outpost.Game.level;
+using Outpost.Game.scenes.Audio;
 using Outpost.Game.scenes.World;
 using Outpost.Game.state;
 using Color = Raylib_cs.Color;
@@ -55,11 +57,10 @@ public static class Level1Scene
         var rig = CameraRig(out var views);
 
         var fleet = new SceneObject("Vehicles");
-        var first = hasLayout ? layout.FirstVehicle : LevelVehicle.Jeep;
-        var vehicles = new List<SceneObject>(6);
-        for (var k = 0; k < 6; k++)
+        var first = hasLayout ? layout.FirstVehicle : VehicleKind.Jeep;
+        var vehicles = new List<SceneObject>(VehicleKinds.Driven.Length);
+        foreach (var kind in VehicleKinds.Driven)
         {
-            var kind = (LevelVehicle)k;
             vehicles.Add(LevelVehicles.Create(kind, fleet, frozen: kind == first));
         }
         foreach (var vehicle in vehicles)
@@ -69,7 +70,7 @@ public static class Level1Scene
         }
         var dummyAmbulance = LevelVehicles.CreateDummyAmbulance(fleet, DummyDrive(hasLayout ? layout : null));
         var heliData = LevelVehicles.CreateHelicopter(fleet, out var heliBody);
-        heliBody.GetComponent<Outpost.Engine.Physics.Rigidbody>()!.IsKinematic = first == LevelVehicle.Helicopter;
+        heliBody.GetComponent<Outpost.Engine.Physics.Rigidbody>()!.IsKinematic = first == VehicleKind.Helicopter;
 
         Arrows(vehicles, heliBody, ui, out var groundArrow, out var heliArrow);
         var props = LevelPropSets.Build(new SceneObject("Props"));
@@ -114,7 +115,7 @@ public static class Level1Scene
         controller.totalCamerasUsed_MainCameras = 3;
         controller.lts = dayLight;
         controller.HornSound = horn;
-        controller.Truck = first == LevelVehicle.Helicopter ? heliBody : vehicles[(int)first];
+        controller.Truck = first == VehicleKind.Helicopter ? heliBody : vehicles[(int)first];
         controller.camPos = new SceneObject("CamPos", gamePlay);
         controller.LevelProps = props;
         controller.soundManagerGamePlayHandler = sounds;
@@ -131,7 +132,7 @@ public static class Level1Scene
     }
 
     /// <summary>Which vehicle the scene makes the controller's <c>Truck</c> for a level number (see the class remarks).</summary>
-    public static LevelVehicle TruckFor(int level) => LevelLayouts.TryGet(level, out var l) ? l.FirstVehicle : LevelVehicle.Jeep;
+    public static VehicleKind TruckFor(int level) => LevelLayouts.TryGet(level, out var l) ? l.FirstVehicle : VehicleKind.Jeep;
 
     private static void Sky()
     {
@@ -168,30 +169,12 @@ public static class Level1Scene
         return sun;
     }
 
+    /// <summary>The game's gameplay sound manager, and the horn the car controller sounds at the effects volume.</summary>
     private static soundManagerGamePlay SoundManager(out AudioSource horn)
     {
-        var o = new SceneObject("SoundManager");
-        var m = o.AddComponent<soundManagerGamePlay>();
-        m.gp = Source(o, "GameplayMusic", LevelSounds.Music, loop: true);
-        m.buttonClicked = Source(o, "ButtonClick", LevelSounds.Click);
-        m.levelComplete = Source(o, "LevelComplete", LevelSounds.LevelComplete);
-        m.levelFail = Source(o, "LevelFail", LevelSounds.LevelFailed);
-        m.objDialogue = Source(o, "ObjectiveChime", LevelSounds.Objective);
-        m.ambulanceSiren = Source(o, "AmbulanceSiren", LevelSounds.Siren, loop: true);
-        m.crashSound = Source(o, "Crash", LevelSounds.Crash);
-        m.HeliSound = Source(o, "HeliSound", LevelSounds.Rotor, loop: true);
-        horn = Source(o, "Horn", LevelSounds.Horn);
-        horn.Volume = 0.8f;
+        var m = SoundManagerRig.ForGameplay();
+        horn = SoundManagerRig.Source(m.SceneObject, "Horn", GameSounds.Horn(), Preferences.GetFloat(GameConstants.FXValue, 0.6f), loop: false);
         return m;
-    }
-
-    private static AudioSource Source(SceneObject parent, string name, AudioClip clip, bool loop = false)
-    {
-        var o = new SceneObject(name, parent);
-        var s = o.AddComponent<AudioSource>();
-        s.Clip = clip;
-        s.Loop = loop;
-        return s;
     }
 
     /// <summary>The vehicle camera rig (hidden as saved) and the three view cameras on it: chase (the rig's own camera,

@@ -1,3 +1,4 @@
+using Outpost.Game.platform.vehicles;
 using System.Collections.Immutable;
 using Outpost.Game.scenes.World;
 
@@ -20,7 +21,7 @@ namespace Outpost.Game.scenes.Level1;
 /// <param name="Route">Waypoints from the spawn through every objective, one leg per parking.</param>
 public sealed record LevelLayout(
     int Number,
-    LevelVehicle FirstVehicle,
+    VehicleKind FirstVehicle,
     Pose VehicleSpawn,
     Pose? SwitchSpawn,
     Pose? DummyAmbulanceSpawn,
@@ -34,7 +35,7 @@ public sealed record LevelLayout(
 {
     public bool HasCutScene => CutScene is not null;
 
-    public bool StartsInHelicopter => FirstVehicle == LevelVehicle.Helicopter;
+    public bool StartsInHelicopter => FirstVehicle == VehicleKind.Helicopter;
 
     /// <summary>What follows a parking that is not the last, as the level director decides it from the level number.</summary>
     public MidLevelSwitch Switch => SwitchFor(Number);
@@ -50,12 +51,12 @@ public sealed record LevelLayout(
     };
 
     /// <summary>The director's rule for the first vehicle: 1, 2, 5, 9 ambulance; 3, 6 helicopter; 4, 10 truck; others jeep.</summary>
-    public static LevelVehicle FirstVehicleFor(int level) => level switch
+    public static VehicleKind FirstVehicleFor(int level) => level switch
     {
-        1 or 2 or 5 or 9 => LevelVehicle.Ambulance,
-        3 or 6 => LevelVehicle.Helicopter,
-        4 or 10 => LevelVehicle.Truck,
-        _ => LevelVehicle.Jeep,
+        1 or 2 or 5 or 9 => VehicleKind.Ambulance,
+        3 or 6 => VehicleKind.Helicopter,
+        4 or 10 => VehicleKind.Truck,
+        _ => VehicleKind.Jeep,
     };
 
     /// <summary>Levels that wait for their opening cut scene before the set-up.</summary>
@@ -63,5 +64,5 @@ public sealed record LevelLayout(
 
     /// <summary>Whether the director shows <see cref="MiddleObjective"/> in this level: never in the ambulance levels
     /// except after the hand-over's scene in levels 5 and 9.</summary>
-    public bool ShowsMiddleObjective => (Parkings.Length > 1 && FirstVehicle != LevelVehicle.Ambulance) || Number is 5 or 9;
+    public bool ShowsMiddleObjective => (Parkings.Length > 1 && FirstVehicle != VehicleKind.Ambulance) || Number is 5 or 9;
 }

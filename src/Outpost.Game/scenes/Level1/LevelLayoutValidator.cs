@@ -1,3 +1,4 @@
+using Outpost.Game.platform.vehicles;
 using System.Numerics;
 using Outpost.Game.scenes.World;
 
@@ -190,12 +191,12 @@ public static class LevelLayoutValidator
         return layout.Switch switch
         {
             MidLevelSwitch.Ambulance or MidLevelSwitch.TrailerTruck => layout.SwitchSpawn?.Position,
-            MidLevelSwitch.Helicopter when layout.FirstVehicle != LevelVehicle.Helicopter || i == 1 => layout.HelicopterSpawn.Position,
+            MidLevelSwitch.Helicopter when layout.FirstVehicle != VehicleKind.Helicopter || i == 1 => layout.HelicopterSpawn.Position,
             _ => layout.Route.Legs[i - 1].End,
         };
     }
 
-    private static LevelVehicle VehicleOfLeg(LevelLayout layout, int i)
+    private static VehicleKind VehicleOfLeg(LevelLayout layout, int i)
     {
         if (i == 0)
         {
@@ -203,9 +204,9 @@ public static class LevelLayoutValidator
         }
         return layout.Switch switch
         {
-            MidLevelSwitch.TrailerTruck => LevelVehicle.TrailerTruck,
-            MidLevelSwitch.Ambulance => LevelVehicle.Ambulance,
-            MidLevelSwitch.Helicopter => LevelVehicle.Helicopter,
+            MidLevelSwitch.TrailerTruck => VehicleKind.TrailerTruck,
+            MidLevelSwitch.Ambulance => VehicleKind.Ambulance,
+            MidLevelSwitch.Helicopter => VehicleKind.Helicopter,
             _ => layout.FirstVehicle,
         };
     }

@@ -1,3 +1,4 @@
+using Outpost.Game.platform.vehicles;
 using System.Collections.Immutable;
 using System.Numerics;
 using Outpost.Game.scenes.World;
@@ -55,9 +56,9 @@ public static class LevelLayouts
 
     /// <summary>Metres per second a careful driver keeps on the roads: measured by the autopilot, which drives the
     /// jeep and ambulance at about 9 m/s and the trucks at about 7 m/s between bends.</summary>
-    private static float CarefulSpeed(LevelVehicle vehicle) => vehicle switch
+    private static float CarefulSpeed(VehicleKind vehicle) => vehicle switch
     {
-        LevelVehicle.Truck or LevelVehicle.TrailerTruck or LevelVehicle.TankTransporter => 5f,
+        VehicleKind.Truck or VehicleKind.TrailerTruck or VehicleKind.TankTransporter => 5f,
         _ => 7f,
     };
 
@@ -83,16 +84,16 @@ public static class LevelLayouts
             new[] { accident, Last(hospital) },
             "An army truck has crashed on the east road. Drive the ambulance to the accident site.",
             "Take the wounded to the field hospital.",
-            LegPath.From(yard).Road(M.BaseYard, M.AccidentSite).Drive(LevelVehicle.Ambulance, 0),
-            LegPath.From(afterAccident).Road(M.AccidentExit, M.HospitalStop).LoopIn(M.HospitalStop).Drive(LevelVehicle.Ambulance, 1)));
+            LegPath.From(yard).Road(M.BaseYard, M.AccidentSite).Drive(VehicleKind.Ambulance, 0),
+            LegPath.From(afterAccident).Road(M.AccidentExit, M.HospitalStop).LoopIn(M.HospitalStop).Drive(VehicleKind.Ambulance, 1)));
 
         // 2: ambulance, two parkings, no switch.
         list.Add(Ground(2, yard, null, null,
             new[] { clinic, Last(hospital) },
             "Drive the ambulance to the village clinic to collect a patient, then take the patient to the field hospital.",
             "Patient on board. Drive to the field hospital.",
-            LegPath.From(yard).Road(M.BaseYard, M.ClinicStop).LoopIn(M.ClinicStop).Drive(LevelVehicle.Ambulance, 0),
-            LegPath.From(clinic.Pose).LoopOut(M.ClinicStop).Road(M.ClinicStop, M.HospitalStop).LoopIn(M.HospitalStop).Drive(LevelVehicle.Ambulance, 1)));
+            LegPath.From(yard).Road(M.BaseYard, M.ClinicStop).LoopIn(M.ClinicStop).Drive(VehicleKind.Ambulance, 0),
+            LegPath.From(clinic.Pose).LoopOut(M.ClinicStop).Road(M.ClinicStop, M.HospitalStop).LoopIn(M.HospitalStop).Drive(VehicleKind.Ambulance, 1)));
 
         // 3: helicopter, take-off check over the base pad, then the hospital pad.
         list.Add(Air(3, heliSpawn,
@@ -105,8 +106,8 @@ public static class LevelLayouts
             new[] { depot, Last(hospital) },
             "Drive the truck to the depot to pick up the supply trailer.",
             "The trailer is ready. Deliver it to the field hospital.",
-            LegPath.From(yard).Road(M.BaseYard, M.DepotStop).LoopIn(M.DepotStop).Drive(LevelVehicle.Truck, 0),
-            LegPath.From(bay).Road(M.DepotBay, M.HospitalStop).LoopIn(M.HospitalStop).Drive(LevelVehicle.TrailerTruck, 1)));
+            LegPath.From(yard).Road(M.BaseYard, M.DepotStop).LoopIn(M.DepotStop).Drive(VehicleKind.Truck, 0),
+            LegPath.From(bay).Road(M.DepotBay, M.HospitalStop).LoopIn(M.HospitalStop).Drive(VehicleKind.TrailerTruck, 1)));
 
         // 5: ambulance from the village to the accident, the hand-over with its scene, then to the field hospital.
         var village = M.PoseAt(M.VillageSquare, M.VillageEast, Lift);
@@ -114,8 +115,8 @@ public static class LevelLayouts
             new[] { accident, Last(hospital) },
             "There has been a crash on the east road. Drive the ambulance from the village to the accident site.",
             "The patient is on board. Drive to the field hospital.",
-            LegPath.From(village).Road(M.VillageSquare, M.AccidentSite).Drive(LevelVehicle.Ambulance, 0),
-            LegPath.From(afterAccident).Road(M.AccidentExit, M.HospitalStop).LoopIn(M.HospitalStop).Drive(LevelVehicle.Ambulance, 1)));
+            LegPath.From(village).Road(M.VillageSquare, M.AccidentSite).Drive(VehicleKind.Ambulance, 0),
+            LegPath.From(afterAccident).Road(M.AccidentExit, M.HospitalStop).LoopIn(M.HospitalStop).Drive(VehicleKind.Ambulance, 1)));
 
         // 6: helicopter over the bridge, then down on the village pad.
         list.Add(Air(6, heliSpawn,
@@ -128,8 +129,8 @@ public static class LevelLayouts
             new[] { depot, Last(clinic) },
             "Take the jeep to the depot and pick up the supply trailer.",
             "The trailer is ready. Haul it to the village clinic.",
-            LegPath.From(yard).Road(M.BaseYard, M.DepotStop).LoopIn(M.DepotStop).Drive(LevelVehicle.Jeep, 0),
-            LegPath.From(bay).Road(M.DepotBay, M.ClinicStop).LoopIn(M.ClinicStop).Drive(LevelVehicle.TrailerTruck, 1)));
+            LegPath.From(yard).Road(M.BaseYard, M.DepotStop).LoopIn(M.DepotStop).Drive(VehicleKind.Jeep, 0),
+            LegPath.From(bay).Road(M.DepotBay, M.ClinicStop).LoopIn(M.ClinicStop).Drive(VehicleKind.TrailerTruck, 1)));
 
         // 8: jeep to the helipads, then the helicopter to the hospital pad.
         var hospitalPad = Pad("HospitalPad", "the field hospital helipad", M.HospitalHelipad);
@@ -137,7 +138,7 @@ public static class LevelLayouts
             new[] { helipads, Last(hospitalPad) },
             "Drive the jeep to the helipads. A helicopter is waiting for you there.",
             "Fly the helicopter to the field hospital helipad.",
-            LegPath.From(yard).Road(M.BaseYard, M.HelipadStop).LoopIn(M.HelipadStop).Drive(LevelVehicle.Jeep, 0),
+            LegPath.From(yard).Road(M.BaseYard, M.HelipadStop).LoopIn(M.HelipadStop).Drive(VehicleKind.Jeep, 0),
             LegPath.Fly(heliSpawn.Position, hospitalPad.Pose.Position, FlightHeight, 1)));
 
         // 9: ambulance from the helipads to the accident, the hand-over with its scene, then to the field hospital.
@@ -146,33 +147,33 @@ public static class LevelLayouts
             new[] { accident, Last(hospital) },
             "A patrol car has crashed on the east road. Drive the ambulance from the helipads to the accident site.",
             "The patient is on board. Drive to the field hospital.",
-            LegPath.From(helipadStart).Road(M.HelipadStop, M.AccidentSite).Drive(LevelVehicle.Ambulance, 0),
-            LegPath.From(afterAccident).Road(M.AccidentExit, M.HospitalStop).LoopIn(M.HospitalStop).Drive(LevelVehicle.Ambulance, 1)));
+            LegPath.From(helipadStart).Road(M.HelipadStop, M.AccidentSite).Drive(VehicleKind.Ambulance, 0),
+            LegPath.From(afterAccident).Road(M.AccidentExit, M.HospitalStop).LoopIn(M.HospitalStop).Drive(VehicleKind.Ambulance, 1)));
 
         // 10: truck supply run with two stops before the last.
         list.Add(Ground(10, yard, null, null,
             new[] { helipads, depot, Last(clinic) },
             "Supply run: load cargo at the helipads and at the depot, then deliver it to the village clinic.",
             "Cargo loaded. Follow the arrow to the next stop.",
-            LegPath.From(yard).Road(M.BaseYard, M.HelipadStop).LoopIn(M.HelipadStop).Drive(LevelVehicle.Truck, 0),
-            LegPath.From(helipads.Pose).LoopOut(M.HelipadStop).Road(M.HelipadStop, M.DepotStop).LoopIn(M.DepotStop).Drive(LevelVehicle.Truck, 1),
-            LegPath.From(depot.Pose).LoopOut(M.DepotStop).Road(M.DepotStop, M.ClinicStop).LoopIn(M.ClinicStop).Drive(LevelVehicle.Truck, 2)));
+            LegPath.From(yard).Road(M.BaseYard, M.HelipadStop).LoopIn(M.HelipadStop).Drive(VehicleKind.Truck, 0),
+            LegPath.From(helipads.Pose).LoopOut(M.HelipadStop).Road(M.HelipadStop, M.DepotStop).LoopIn(M.DepotStop).Drive(VehicleKind.Truck, 1),
+            LegPath.From(depot.Pose).LoopOut(M.DepotStop).Road(M.DepotStop, M.ClinicStop).LoopIn(M.ClinicStop).Drive(VehicleKind.Truck, 2)));
 
         // 11: jeep patrol; the reset button stays after the first parking.
         list.Add(Ground(11, yard, null, null,
             new[] { range, Last(checkpoint) },
             "Patrol: check the radar range, then report at the bridge checkpoint.",
             "The range is clear. Report at the bridge checkpoint.",
-            LegPath.From(yard).Road(M.BaseYard, M.RangeStop).LoopIn(M.RangeStop).Drive(LevelVehicle.Jeep, 0),
-            LegPath.From(range.Pose).LoopOut(M.RangeStop).Road(M.RangeStop, M.CentralJunction).To(checkpoint.Pose.Position).Drive(LevelVehicle.Jeep, 1)));
+            LegPath.From(yard).Road(M.BaseYard, M.RangeStop).LoopIn(M.RangeStop).Drive(VehicleKind.Jeep, 0),
+            LegPath.From(range.Pose).LoopOut(M.RangeStop).Road(M.RangeStop, M.CentralJunction).To(checkpoint.Pose.Position).Drive(VehicleKind.Jeep, 1)));
 
         // 12: jeep to the checkpoint, then lead the convoy to the farm.
         list.Add(Ground(12, yard, null, null,
             new[] { checkpoint, Last(farm) },
             "Drive the jeep to the bridge checkpoint to meet the supply convoy.",
             "Convoy met. Lead it to the farm.",
-            LegPath.From(yard).Road(M.BaseYard, M.CentralJunction).To(checkpoint.Pose.Position).Drive(LevelVehicle.Jeep, 0),
-            LegPath.From(checkpoint.Pose).Road(M.BridgeSouth, M.FarmStop).LoopIn(M.FarmStop).Drive(LevelVehicle.Jeep, 1)));
+            LegPath.From(yard).Road(M.BaseYard, M.CentralJunction).To(checkpoint.Pose.Position).Drive(VehicleKind.Jeep, 0),
+            LegPath.From(checkpoint.Pose).Road(M.BridgeSouth, M.FarmStop).LoopIn(M.FarmStop).Drive(VehicleKind.Jeep, 1)));
 
         return list.MoveToImmutable();
     }

@@ -1,3 +1,4 @@
+using Outpost.Game.platform.vehicles;
 using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
@@ -22,7 +23,7 @@ internal static class LevelRootBuilder
         root.SetActive(false);
         var d = root.AddComponent<LevelsArchitecture>();
         d.timerval = layout.TimeLimitSeconds;
-        d.jeep = parts.Vehicles[(int)LevelVehicle.Jeep];
+        d.jeep = parts.Vehicles[(int)VehicleKind.Jeep];
         d.dummyAmbulance = parts.DummyAmbulance;
         d.DummyTruck = parts.DummyTruck;
         d.vehicle = parts.Vehicles;

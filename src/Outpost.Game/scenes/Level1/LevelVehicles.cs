@@ -26,22 +26,22 @@ public static class LevelVehicles
 
     private static readonly Material Paint = new() { Name = "Vehicle" };
 
-    public static VehicleShape ShapeOf(LevelVehicle kind) => kind switch
+    public static VehicleShape ShapeOf(VehicleKind kind) => kind switch
     {
-        LevelVehicle.Truck => VehicleModels.Truck,
-        LevelVehicle.Jeep => VehicleModels.Jeep,
-        LevelVehicle.TrailerTruck => VehicleModels.TrailerTruck,
-        LevelVehicle.Tank => VehicleModels.Tank,
-        LevelVehicle.TankTransporter => VehicleModels.TankTransporter,
-        LevelVehicle.Ambulance => VehicleModels.Ambulance,
+        VehicleKind.Truck => VehicleModels.Truck,
+        VehicleKind.Jeep => VehicleModels.Jeep,
+        VehicleKind.TrailerTruck => VehicleModels.TrailerTruck,
+        VehicleKind.Tank => VehicleModels.Tank,
+        VehicleKind.TankTransporter => VehicleModels.TankTransporter,
+        VehicleKind.Ambulance => VehicleModels.Ambulance,
         _ => VehicleModels.Helicopter,
     };
 
     /// <summary>A drivable ground vehicle of the vehicle package under <paramref name="parent"/>, hidden, its body
     /// kinematic when <paramref name="frozen"/> (the level's first vehicle waits for the objective's OK).</summary>
-    public static SceneObject Create(LevelVehicle kind, SceneObject parent, bool frozen)
+    public static SceneObject Create(VehicleKind kind, SceneObject parent, bool frozen)
     {
-        var root = VehiclePrefabs.Build((VehicleKind)(int)kind, parent);
+        var root = VehiclePrefabs.Build(kind, parent);
         root.Name = kind.ToString();
         root.SetActive(false);
         root.GetComponent<Rigidbody>()!.IsKinematic = frozen;

@@ -1,3 +1,4 @@
+using Outpost.Game.platform.vehicles;
 using System.Collections.Immutable;
 using System.Numerics;
 
@@ -11,7 +12,7 @@ namespace Outpost.Game.scenes.Level1;
 /// <param name="Waypoints">Points about 8 m apart along the road centre lines (y = 0), or at flying height for
 /// <see cref="RouteMode.Fly"/>; the first is the start, the last the centre of the parking zone.</param>
 /// <param name="Length">Ground length of the leg in metres.</param>
-public sealed record RouteLeg(LevelVehicle Vehicle, RouteMode Mode, int ParkingIndex, ImmutableArray<Vector3> Waypoints, float Length)
+public sealed record RouteLeg(VehicleKind Vehicle, RouteMode Mode, int ParkingIndex, ImmutableArray<Vector3> Waypoints, float Length)
 {
     public Vector3 Start => Waypoints[0];
 

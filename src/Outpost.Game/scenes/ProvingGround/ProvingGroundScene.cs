@@ -56,9 +56,9 @@ public static class ProvingGroundScene
         var director = new SceneObject("ProvingGround").AddComponent<ProvingGroundDirector>();
         director.FollowCamera = rig.GetComponent<VehicleCamera>();
         director.Zone = zone;
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < VehicleKinds.Driven.Length; i++)
         {
-            var vehicle = VehiclePrefabs.Build((VehicleKind)i);
+            var vehicle = VehiclePrefabs.Build(VehicleKinds.Driven[i]);
             vehicle.Transform.Position = ParkingSpot(i);
             var car = vehicle.GetComponent<CarController>()!;
             car.DriveInput = controls.DriveInput;

@@ -10,8 +10,8 @@ namespace Outpost.Game.scenes.Splash;
 
 /// <summary>
 /// The start scene "Splash": the ads mediation service (it keeps itself across loads) and the intro video,
-/// after which <see cref="SplashVideo.sceneToLoad"/> ("Main_Menu") loads. The music loops start being made
-/// in the background here so the menu has them when it opens.
+/// after which <see cref="SplashVideo.sceneToLoad"/> ("Main_Menu") loads. The menu's music loops start being
+/// made in the background here so the menu has them when it opens.
 /// </summary>
 public static class SplashScene
 {
@@ -20,7 +20,7 @@ public static class SplashScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        GameSounds.PreloadMusic();
+        GameSounds.PreloadMenuSounds();
         new SceneObject("AdsMediationService").AddComponent<HouseAdsService>();
 
         // Black behind the video, and what shows for the moment before its first frame (or when there is no video).

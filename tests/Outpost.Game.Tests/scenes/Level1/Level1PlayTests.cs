@@ -1,3 +1,4 @@
+using Outpost.Game.platform.vehicles;
 using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
@@ -25,7 +26,7 @@ public sealed class Level1PlayTests
         host.RunUntil(() => controller.objective_dailoug!.ActiveSelf, 15);
         controller.Ok_dailoug_pressed();
         host.RunFor(1.5);
-        var truck = director.vehicle[(int)LevelVehicle.Truck];
+        var truck = director.vehicle[(int)VehicleKind.Truck];
         Assert.False(truck.GetComponent<Rigidbody>()!.IsKinematic, "OK released the level's first vehicle");
         var groundLook = scene.FindByName("GuideArrow")!.FindChild("Look")!;
         var heliLook = scene.FindByName("HeliArrow")!.FindChild("Look")!;
@@ -39,8 +40,8 @@ public sealed class Level1PlayTests
         Assert.True(host.RunUntil(() => !zone.ActiveSelf, 5), "the depot zone reported");
         host.Step();
 
-        var trailer = director.vehicle[(int)LevelVehicle.TrailerTruck];
-        Assert.Equal((int)LevelVehicle.TrailerTruck, GameConstants.vehicleNo);
+        var trailer = director.vehicle[(int)VehicleKind.TrailerTruck];
+        Assert.Equal((int)VehicleKind.TrailerTruck, GameConstants.vehicleNo);
         Assert.True(trailer.ActiveInHierarchy);
         Assert.False(truck.ActiveSelf);
         Assert.False(director.DummyTruck!.ActiveSelf);

@@ -1,3 +1,4 @@
+using Outpost.Game.platform.vehicles;
 using System.Collections.Immutable;
 using Outpost.Game.scenes.Level1;
 
@@ -71,7 +72,7 @@ public sealed class LevelLayoutTests
             "no dummy spawn" => one with { DummyAmbulanceSpawn = null },
             "route misses zone" => four with { Parkings = ImmutableArray.Create(four.Parkings[0] with { Pose = four.Parkings[1].Pose }, four.Parkings[1]) },
             "too few legs" => four with { Route = new LevelRoute(ImmutableArray.Create(four.Route.Legs[0])) },
-            "wrong vehicle" => four with { FirstVehicle = LevelVehicle.Jeep },
+            "wrong vehicle" => four with { FirstVehicle = VehicleKind.Jeep },
             "cut scene removed" => four with { CutScene = null },
             "zone shown as saved" => four with { Parkings = ImmutableArray.Create(four.Parkings[0] with { ShownAtStart = true }, four.Parkings[1]) },
             "short limit" => four with { TimeLimitSeconds = 60 },
