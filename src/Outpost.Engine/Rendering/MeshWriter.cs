@@ -3,8 +3,12 @@ using Raylib_cs;
 
 namespace Outpost.Engine.Rendering;
 
-/// <summary>Growable vertex and index lists that the procedural meshes and the mesh builder write into.</summary>
-internal sealed class MeshWriter
+/// <summary>
+/// Growable vertex and index lists that the procedural meshes, the mesh builder and the game's hand-made meshes
+/// (ground, road ribbons, banks) write into. A mesh is written either with texture coordinates or with vertex
+/// colours: the colour overloads add a zero texture coordinate, so both lists stay as long as the vertex list.
+/// </summary>
+public sealed class MeshWriter
 {
     public readonly List<Vector3> Vertices = new();
     public readonly List<Vector3> Normals = new();
@@ -20,6 +24,13 @@ internal sealed class MeshWriter
         Normals.Add(normal);
         TexCoords.Add(uv);
         return Vertices.Count - 1;
+    }
+
+    /// <summary>Adds a vertex of one colour (for a mesh made with <c>withColors</c>).</summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Color color)
+    {
+        Colors.Add(color);
+        return AddVertex(position, normal, Vector2.Zero);
     }
 
     /// <summary>Adds a triangle whose front faces along <paramref name="front"/>: the order is swapped when needed,
@@ -45,6 +56,23 @@ internal sealed class MeshWriter
         var d = AddVertex(p3, normal, new Vector2(0, 0));
         AddTriangle(a, b, c, normal);
         AddTriangle(a, c, d, normal);
+    }
+
+    /// <summary>Adds a flat quad p0 p1 p2 p3 (in order around its edge) in one colour, facing
+    /// <paramref name="front"/>: its normal is worked out from the corners.</summary>
+    public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color color, Vector3 front)
+    {
+        var n = Vector3.Normalize(Vector3.Cross(p1 - p0, p2 - p0));
+        if (Vector3.Dot(n, front) < 0f)
+        {
+            n = -n;
+        }
+        var a = AddVertex(p0, n, color);
+        var b = AddVertex(p1, n, color);
+        var c = AddVertex(p2, n, color);
+        var d = AddVertex(p3, n, color);
+        AddTriangle(a, b, c, n);
+        AddTriangle(a, c, d, n);
     }
 
     public Mesh ToMesh(string name, bool withColors)

@@ -22,19 +22,19 @@ public static partial class WorldMapBuilder
         foreach (var edge in net.Edges)
         {
             var line = edge.Centre;
-            var kit = new MeshKit();
+            var kit = new MeshWriter();
             kit.AddStrip(line, -half - 0.8f, -half, RoadLift - 0.01f, AsphaltEdge);
             kit.AddStrip(line, half, half + 0.8f, RoadLift - 0.01f, AsphaltEdge);
             kit.AddStrip(line, -half, half, RoadLift, Asphalt);
             kit.AddStrip(line, -half + 0.35f, -half + 0.55f, RoadLift + 0.012f, Paint);
             kit.AddStrip(line, half - 0.55f, half - 0.35f, RoadLift + 0.012f, Paint);
             AddDashes(kit, line, RoadLift + 0.012f);
-            var o = placer.Static(roads, $"Road {edge.From}-{edge.To}", kit.ToMesh("Road"), Vector3.Zero);
+            var o = placer.Static(roads, $"Road {edge.From}-{edge.To}", kit.ToMesh("Road", withColors: true), Vector3.Zero);
             o.Tag = SceneryPlacer.GroundTag;
 
-            var flush = new MeshKit();
+            var flush = new MeshWriter();
             flush.AddStrip(line, -half - 0.8f, half + 0.8f, 0f, Asphalt);
-            o.AddComponent<MeshCollider>().SetMesh(flush.Vertices, flush.Indices);
+            o.AddComponent<MeshCollider>().SetMesh(flush.Vertices.ToArray(), flush.Indices.ToArray());
         }
 
         foreach (var node in WorldMap.LoopStops)
@@ -42,7 +42,7 @@ public static partial class WorldMapBuilder
             var ring = TurningLoop(node, out var collider);
             var o = placer.Static(roads, $"Loop {node}", ring, Vector3.Zero);
             o.Tag = SceneryPlacer.GroundTag;
-            o.AddComponent<MeshCollider>().SetMesh(collider.Vertices, collider.Indices);
+            o.AddComponent<MeshCollider>().SetMesh(collider.Vertices.ToArray(), collider.Indices.ToArray());
             placer.Static(roads, $"Island {node}", LoopIsland(), WorldMap.LoopCentre(node));
         }
 
@@ -87,7 +87,7 @@ public static partial class WorldMapBuilder
     }
 
     /// <summary>Centre dashes: every other sample span, leaving the ends clear.</summary>
-    private static void AddDashes(MeshKit kit, IReadOnlyList<Vector3> line, float y)
+    private static void AddDashes(MeshWriter kit, IReadOnlyList<Vector3> line, float y)
     {
         var span = new List<Vector3>(2) { Vector3.Zero, Vector3.Zero };
         for (var i = 2; i < line.Count - 3; i += 2)
@@ -115,7 +115,7 @@ public static partial class WorldMapBuilder
     }
 
     /// <summary>The ring of a turning loop with its edge lines; <paramref name="collider"/> gets the flush driving surface.</summary>
-    private static Mesh TurningLoop(string node, out MeshKit collider)
+    private static Mesh TurningLoop(string node, out MeshWriter collider)
     {
         var c = WorldMap.LoopCentre(node);
         var ring = new List<Vector3>();
@@ -126,15 +126,15 @@ public static partial class WorldMapBuilder
             ring.Add(c + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * WorldMap.LoopRadius);
         }
         var half = WorldMap.RoadWidth * 0.5f;
-        var kit = new MeshKit();
+        var kit = new MeshWriter();
         // The ring lies over the end of its road (markings included), so the spur's lines stop at its edge.
         kit.AddStrip(ring, -half - 0.8f, half + 0.8f, RoadLift + 0.014f, AsphaltEdge);
         kit.AddStrip(ring, -half, half, RoadLift + 0.018f, Asphalt);
         kit.AddStrip(ring, -half + 0.35f, -half + 0.55f, RoadLift + 0.026f, Paint);
         kit.AddStrip(ring, half - 0.55f, half - 0.35f, RoadLift + 0.026f, Paint);
-        collider = new MeshKit();
+        collider = new MeshWriter();
         collider.AddStrip(ring, -half - 0.8f, half + 0.8f, 0f, Asphalt);
-        return kit.ToMesh("Turning loop");
+        return kit.ToMesh("Turning loop", withColors: true);
     }
 
     /// <summary>The grass island inside a turning loop, with a low kerb and a young tree.</summary>
@@ -152,7 +152,7 @@ public static partial class WorldMapBuilder
     /// <summary>An asphalt disc that covers the joins of the roads meeting at a junction.</summary>
     private static Mesh JunctionPatch()
     {
-        var kit = new MeshKit();
+        var kit = new MeshWriter();
         const int segments = 24;
         // Above the roads' markings, so a junction is plain asphalt where the roads cross.
         var r = WorldMap.RoadWidth * 0.5f + 4f;
@@ -166,7 +166,7 @@ public static partial class WorldMapBuilder
         {
             kit.AddTriangle(c, c + 1 + i, c + 1 + (i + 1) % segments, Vector3.UnitY);
         }
-        return kit.ToMesh("Junction");
+        return kit.ToMesh("Junction", withColors: true);
     }
 
     /// <summary>A concrete pad at the end of a road with painted bay lines; the road arrives from −Z.</summary>

@@ -62,7 +62,7 @@ public static partial class WorldMapBuilder
         var river = placer.Group(root, "River");
         var s = WorldMap.RiverSouth;
         var n = WorldMap.RiverNorth;
-        var kit = new MeshKit();
+        var kit = new MeshWriter();
         var w = WorldMap.WaterLevel;
         kit.AddQuad(new Vector3(-GroundReach, w, s), new Vector3(GroundReach, w, s), new Vector3(GroundReach, w, n), new Vector3(-GroundReach, w, n), Water, Vector3.UnitY);
         // Darker water mid-stream: a second, slightly higher strip.
@@ -73,7 +73,7 @@ public static partial class WorldMapBuilder
         // A strip of mud along each bank top.
         kit.AddQuad(new Vector3(-GroundReach, 0.02f, s - 2.5f), new Vector3(GroundReach, 0.02f, s - 2.5f), new Vector3(GroundReach, 0.02f, s), new Vector3(-GroundReach, 0.02f, s), Mud, Vector3.UnitY);
         kit.AddQuad(new Vector3(-GroundReach, 0.02f, n), new Vector3(GroundReach, 0.02f, n), new Vector3(GroundReach, 0.02f, n + 2.5f), new Vector3(-GroundReach, 0.02f, n + 2.5f), Mud, Vector3.UnitY);
-        placer.Static(river, "Water and banks", kit.ToMesh("River"), Vector3.Zero);
+        placer.Static(river, "Water and banks", kit.ToMesh("River", withColors: true), Vector3.Zero);
         placer.Solid(river, "River bed", new Vector3(0f, bed - 1f, (s + n) * 0.5f), new Vector3(840f, 2f, n - s + 0.2f), tag: SceneryPlacer.GroundTag);
 
         // The water is a trigger volume (nothing reacts to it yet); its tag marks it as a place where a level fails.
@@ -169,7 +169,7 @@ public static partial class WorldMapBuilder
     /// <summary>A grass grid with patches of dry and dark grass (vertex colours from a value noise).</summary>
     private static Mesh GroundMesh(float x0, float x1, float z0, float z1, float cell = 25f)
     {
-        var kit = new MeshKit();
+        var kit = new MeshWriter();
         var nx = Math.Max(1, (int)MathF.Ceiling((x1 - x0) / cell));
         var nz = Math.Max(1, (int)MathF.Ceiling((z1 - z0) / cell));
         for (var iz = 0; iz <= nz; iz++)
@@ -195,17 +195,17 @@ public static partial class WorldMapBuilder
                 kit.AddTriangle(a, a + row + 1, a + row, Vector3.UnitY);
             }
         }
-        return kit.ToMesh("Ground");
+        return kit.ToMesh("Ground", withColors: true);
     }
 
     /// <summary>A flat coloured patch on the ground (yards, aprons, fields), <paramref name="lift"/> above it.</summary>
     private static Mesh Patch(float width, float depth, Color color, float lift = 0.015f)
     {
-        var kit = new MeshKit();
+        var kit = new MeshWriter();
         var hw = width * 0.5f;
         var hd = depth * 0.5f;
         kit.AddQuad(new Vector3(-hw, lift, -hd), new Vector3(hw, lift, -hd), new Vector3(hw, lift, hd), new Vector3(-hw, lift, hd), color, Vector3.UnitY);
-        return kit.ToMesh("Patch");
+        return kit.ToMesh("Patch", withColors: true);
     }
 
     private static Mesh Reeds()
