@@ -186,7 +186,7 @@ internal sealed class LevelFixture : IDisposable
         heliArrow.AddComponent<LookAtTargetController>();
 
         var helicopter = new SceneObject("Helicopter");
-        Hidden("Rotor", helicopter);
+        Hidden("MainRotor", helicopter);
 
         // The player: a kinematic box the tests move in and out of the zones.
         Player = new SceneObject("Player") { Tag = "Player" };

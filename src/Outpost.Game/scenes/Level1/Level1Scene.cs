@@ -1,4 +1,3 @@
-using Outpost.Game.platform.vehicles;
 using System.Numerics;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
@@ -6,6 +5,7 @@ using Outpost.Engine.Rendering;
 using Outpost.Engine.Storage;
 using Outpost.Game.frontend;
 using Outpost.Game.level;
+using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.Audio;
 using Outpost.Game.scenes.World;
 using Outpost.Game.state;

@@ -1,5 +1,5 @@
-using Outpost.Game.platform.vehicles;
 using System.Collections.Immutable;
+using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.World;
 
 namespace Outpost.Game.scenes.Level1;

@@ -1,5 +1,5 @@
-using Outpost.Game.platform.vehicles;
 using System.Numerics;
+using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.World;
 
 namespace Outpost.Game.scenes.Level1;

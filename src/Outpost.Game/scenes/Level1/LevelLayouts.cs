@@ -1,6 +1,6 @@
-using Outpost.Game.platform.vehicles;
 using System.Collections.Immutable;
 using System.Numerics;
+using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.World;
 using M = Outpost.Game.scenes.World.WorldMap;
 

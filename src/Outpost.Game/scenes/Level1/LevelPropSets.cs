@@ -2,6 +2,8 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
+using Outpost.Game.platform.vehicles;
+using Outpost.Game.scenes.Vehicles;
 using Outpost.Game.scenes.World;
 using Transform = Outpost.Engine.Core.Transform;
 
@@ -23,8 +25,8 @@ internal static class LevelPropSets
         for (var i = 0; i < 4; i++)
         {
             var p = RoadMath.PointAt(south, 30f + i * 14f, out var t);
-            var shape = i == 3 ? VehicleModels.Jeep : VehicleModels.Truck;
-            Prop(convoy, shape.Name, VehicleModels.Whole(shape), p + Right(t) * 11f, RoadMath.Heading(t), shape.Size);
+            var kind = i == 3 ? VehicleKind.Jeep : VehicleKind.Truck;
+            Prop(convoy, kind.ToString(), VehicleModels.Whole(kind), p + Right(t) * 11f, RoadMath.Heading(t), VehicleModels.Size(kind));
         }
         var guard = RoadMath.PointAt(south, 100f, out var gt);
         Prop(convoy, "Sandbags", WorldModels.Sandbags(6f), guard + Right(gt) * 10f, RoadMath.Heading(gt), new Vector3(6f, 1.1f, 1f));
@@ -38,7 +40,7 @@ internal static class LevelPropSets
         Prop(supply, "Container", WorldModels.Container(WorldPalette.ContainerGreen), north + new Vector3(22f, 0f, -30f), 90f, new Vector3(6.1f, 2.6f, 2.44f));
         var east = net.Position(WorldMap.VillageEast);
         Prop(supply, "Crates", WorldModels.CratePile(), east + new Vector3(6f, 0f, -14f), 60f, new Vector3(3.5f, 2.4f, 2f));
-        Prop(supply, "Truck", VehicleModels.Whole(VehicleModels.Truck), east + new Vector3(-10f, 0f, -14f), 100f, VehicleModels.Truck.Size);
+        Prop(supply, "Truck", VehicleModels.Whole(VehicleKind.Truck), east + new Vector3(-10f, 0f, -14f), 100f, VehicleModels.Size(VehicleKind.Truck));
 
         // Road works on the east road: cones along the shoulder, barriers and a parked transporter.
         var works = Set(root, "RoadWorks");
@@ -49,7 +51,7 @@ internal static class LevelPropSets
             Prop(works, "Cone", WorldModels.TrafficCone(), p + Right(t) * 6.2f, 0f, null);
         }
         var transporter = RoadMath.PointAt(eastRoad, 70f, out var tt);
-        Prop(works, "Transporter", VehicleModels.Whole(VehicleModels.TankTransporter), transporter + Right(tt) * 12f, RoadMath.Heading(tt), VehicleModels.TankTransporter.Size);
+        Prop(works, "Transporter", VehicleModels.Whole(VehicleKind.TankTransporter), transporter + Right(tt) * 12f, RoadMath.Heading(tt), VehicleModels.Size(VehicleKind.TankTransporter));
         Prop(works, "Gravel", WorldModels.Boulder(3), transporter + Right(tt) * 13f + tt * 14f, 0f, new Vector3(3f, 1.2f, 2.6f));
         Prop(works, "Sign", WorldModels.Signpost(WorldPalette.Orange), RoadMath.PointAt(eastRoad, 30f, out var st) + Right(st) * 7f, RoadMath.Heading(st) + 180f, new Vector3(0.3f, 3f, 0.3f));
 

@@ -1,9 +1,10 @@
-using Outpost.Game.platform.vehicles;
 using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Game.level;
+using Outpost.Game.platform.vehicles;
+using Outpost.Game.scenes.Vehicles;
 using Outpost.Game.scenes.World;
 using Color = Raylib_cs.Color;
 using Transform = Outpost.Engine.Core.Transform;
@@ -292,7 +293,7 @@ internal static class LevelRootBuilder
     private static Mesh TippedTruck()
     {
         var b = new MeshBuilder();
-        b.Add(VehicleModels.Whole(VehicleModels.Truck), new Vector3(1.6f, 0f, 0f), Transform.FromEuler(0f, 0f, 78f), Vector3.One, new Color(255, 255, 255, 255));
+        b.Add(VehicleModels.Whole(VehicleKind.Truck), new Vector3(1.6f, 0f, 0f), Transform.FromEuler(0f, 0f, 78f), Vector3.One, new Color(255, 255, 255, 255));
         return b.Build("Tipped truck");
     }
 }

@@ -4,18 +4,16 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Game.platform.vehicles;
-using Outpost.Game.scenes.World;
+using Outpost.Game.scenes.Vehicles;
 using Color = Raylib_cs.Color;
 using Transform = Outpost.Engine.Core.Transform;
-using VehiclePrefabs = Outpost.Game.scenes.Vehicles.VehiclePrefabs;
 
 namespace Outpost.Game.scenes.Level1;
 
 /// <summary>
-/// Makes the level's vehicles. Until the vehicle package is merged these are stand-ins with the same outline: a root
-/// tagged "Player" with a rigid body, a chassis box and a <see cref="StandInVehicleController"/>, and eight children
-/// (0 body, 1–4 wheels, 5 lights, 6 roof gear, 7 the intro camera the director hides three seconds into the level).
-/// Swapping in the real prefabs is a change to <see cref="Create"/> alone.
+/// Makes the level's vehicles from the game's models: the six drivable ground vehicles (<see cref="VehiclePrefabs"/>),
+/// the helicopter the helicopter levels fly, with its rotors turning on child objects of their own, and the dummy
+/// ambulance of the hand-over.
 /// </summary>
 public static class LevelVehicles
 {
@@ -25,17 +23,6 @@ public static class LevelVehicles
     public const float IntroCameraDepth = -1f;
 
     private static readonly Material Paint = new() { Name = "Vehicle" };
-
-    public static VehicleShape ShapeOf(VehicleKind kind) => kind switch
-    {
-        VehicleKind.Truck => VehicleModels.Truck,
-        VehicleKind.Jeep => VehicleModels.Jeep,
-        VehicleKind.TrailerTruck => VehicleModels.TrailerTruck,
-        VehicleKind.Tank => VehicleModels.Tank,
-        VehicleKind.TankTransporter => VehicleModels.TankTransporter,
-        VehicleKind.Ambulance => VehicleModels.Ambulance,
-        _ => VehicleModels.Helicopter,
-    };
 
     /// <summary>A drivable ground vehicle of the vehicle package under <paramref name="parent"/>, hidden, its body
     /// kinematic when <paramref name="frozen"/> (the level's first vehicle waits for the objective's OK).</summary>
@@ -54,7 +41,6 @@ public static class LevelVehicles
     /// (<c>HeliModal</c> and <c>Helicopter</c>), whose first child is its camera, hidden until the take-over.</summary>
     public static SceneObject CreateHelicopter(SceneObject parent, out SceneObject body)
     {
-        var shape = VehicleModels.Helicopter;
         var data = new SceneObject("HelicopterData", parent);
         data.SetActive(false);
         body = new SceneObject("Helicopter", data) { Tag = PlayerTag };
@@ -70,12 +56,11 @@ public static class LevelVehicles
         cam.Transform.LocalRotation = Transform.LookRotation(new Vector3(0f, -4.5f, 17f), Vector3.UnitY);
         cam.AddComponent<Camera>().FarClipPlane = 600f;
         cam.AddComponent<AudioListener>();
-        var hull = new SceneObject("Body", body);
-        hull.AddComponent(new MeshRenderer(shape.Body, Paint));
-        var rotor = new SceneObject("Rotor", body);
-        rotor.Transform.LocalPosition = shape.RotorPosition;
-        rotor.AddComponent(new MeshRenderer(shape.Rotor!, Paint));
-        rotor.AddComponent<Spinner>().DegreesPerSecond = 900f;
+        var (mainRotor, tailRotor) = HelicopterModel.AddParts(body, Paint);
+        mainRotor.AddComponent<Spin>().DegreesPerSecond = 900f;
+        var tailSpin = tailRotor.AddComponent<Spin>();
+        tailSpin.Axis = Vector3.UnitX;
+        tailSpin.DegreesPerSecond = 1800f;
         return data;
     }
 
@@ -86,7 +71,7 @@ public static class LevelVehicles
         var root = new SceneObject("DummyAmbulance", parent);
         root.SetActive(false);
         var body = new SceneObject("Body", root);
-        body.AddComponent(new MeshRenderer(VehicleModels.Whole(VehicleModels.Ambulance), Paint));
+        body.AddComponent(new MeshRenderer(VehicleModels.Whole(VehicleKind.Ambulance), Paint));
         var beacon = new SceneObject("Beacon", body);
         beacon.AddComponent(new MeshRenderer(LightBar(), new Material(new Color(70, 130, 255, 255)) { Unlit = true }));
         var stretcher = new SceneObject("Stretcher", body);
@@ -121,11 +106,8 @@ public static class LevelVehicles
         return root;
     }
 
-
-
-
     private static Mesh LightBar() =>
-        new MeshBuilder().AddBox(new Vector3(0f, 3.05f, 1.45f), new Vector3(1.3f, 0.16f, 0.3f), new Color(255, 255, 255, 255)).Build("Light bar");
+        new MeshBuilder().AddBox(new Vector3(0f, 2.6f, 1.4f), new Vector3(1.3f, 0.16f, 0.3f), new Color(255, 255, 255, 255)).Build("Light bar");
 
     private static Mesh Stretcher()
     {
@@ -135,5 +117,4 @@ public static class LevelVehicles
         b.AddBox(new Vector3(0f, 0.2f, 0f), new Vector3(0.5f, 0.4f, 0.08f), new Color(120, 130, 140, 255));
         return b.Build("Stretcher");
     }
-
 }

@@ -5,6 +5,8 @@ using Outpost.Engine.Rendering;
 using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.ProvingGround;
 using Outpost.Game.scenes.Vehicles;
+using Outpost.Game.scenes.World;
+using static Outpost.Game.scenes.World.WorldPalette;
 using Color = Raylib_cs.Color;
 
 namespace Outpost.Game.scenes.MainMenu;
@@ -16,17 +18,6 @@ namespace Outpost.Game.scenes.MainMenu;
 /// </summary>
 public static class MenuBackdrop
 {
-    private static readonly Color Grass = new(118, 158, 86, 255);
-    private static readonly Color Apron = new(168, 166, 158, 255);
-    private static readonly Color Asphalt = new(76, 78, 82, 255);
-    private static readonly Color Paint = new(240, 214, 96, 255);
-    private static readonly Color WhitePaint = new(236, 236, 230, 255);
-    private static readonly Color Metal = new(138, 146, 150, 255);
-    private static readonly Color DarkMetal = new(72, 78, 84, 255);
-    private static readonly Color Hill = new(96, 128, 88, 255);
-    private static readonly Color FarHill = new(120, 146, 130, 255);
-    private static readonly Color Sand = new(178, 160, 118, 255);
-
     /// <summary>Builds the backdrop; returns the camera's object (it carries the scene's audio listener).</summary>
     public static SceneObject Build()
     {
@@ -70,19 +61,19 @@ public static class MenuBackdrop
     private static void BuildGround()
     {
         Static("Ground", Primitives.Plane(900f, 900f), Vector3.Zero, Quaternion.Identity, Grass);
-        Static("Apron", Primitives.Box(46f, 0.08f, 30f), new Vector3(6f, 0.04f, 12f), Quaternion.Identity, Apron);
+        Static("Apron", Primitives.Box(46f, 0.08f, 30f), new Vector3(6f, 0.04f, 12f), Quaternion.Identity, Concrete);
         Static("Road", Primitives.Box(8f, 0.05f, 400f), new Vector3(-14f, 0.03f, 0f), Quaternion.Identity, Asphalt);
         var lines = new MeshBuilder();
         for (var z = -196f; z < 200f; z += 9f)
         {
-            lines.AddBox(new Vector3(-14f, 0.07f, z), new Vector3(0.2f, 0.02f, 3.5f), WhitePaint);
+            lines.AddBox(new Vector3(-14f, 0.07f, z), new Vector3(0.2f, 0.02f, 3.5f), White);
         }
         // Parking bays on the apron.
         for (var i = 0; i < 5; i++)
         {
-            lines.AddBox(new Vector3(-2f + i * 5f, 0.1f, 8f), new Vector3(0.18f, 0.02f, 9f), Paint);
+            lines.AddBox(new Vector3(-2f + i * 5f, 0.1f, 8f), new Vector3(0.18f, 0.02f, 9f), PaintYellow);
         }
-        lines.AddBox(new Vector3(8f, 0.1f, 12.5f), new Vector3(20.2f, 0.02f, 0.18f), Paint);
+        lines.AddBox(new Vector3(8f, 0.1f, 12.5f), new Vector3(20.2f, 0.02f, 0.18f), PaintYellow);
         Static("Markings", lines.Build("Markings"), Vector3.Zero, Quaternion.Identity, new Color(255, 255, 255, 255));
 
         var hills = new MeshBuilder();
@@ -93,7 +84,7 @@ public static class MenuBackdrop
         };
         foreach (var (x, z, r, h, far) in spots)
         {
-            hills.Add(Primitives.Cone(r, h, 9, smooth: true), new Vector3(x, h / 2f - 2f, z), Transform.FromEuler(0, x, 0), Vector3.One, far ? FarHill : Hill);
+            hills.Add(Primitives.Cone(r, h, 9, smooth: true), new Vector3(x, h / 2f - 2f, z), Transform.FromEuler(0, x, 0), Vector3.One, far ? HillFar : Hill);
         }
         Static("Hills", hills.Build("Hills"), Vector3.Zero, Quaternion.Identity, new Color(255, 255, 255, 255));
     }
@@ -102,21 +93,21 @@ public static class MenuBackdrop
     {
         // Hangar: a half-buried barrel vault with a dark doorway, facing the apron.
         var hangar = new MeshBuilder();
-        hangar.Add(Primitives.Cylinder(7f, 16f, 18, smooth: true), new Vector3(0, 0, 0), Transform.FromEuler(90, 0, 0), Vector3.One, Metal);
-        hangar.AddBox(new Vector3(0, 2.6f, -8.02f), new Vector3(8f, 5.2f, 0.1f), DarkMetal);
+        hangar.Add(Primitives.Cylinder(7f, 16f, 18, smooth: true), new Vector3(0, 0, 0), Transform.FromEuler(90, 0, 0), Vector3.One, Steel);
+        hangar.AddBox(new Vector3(0, 2.6f, -8.02f), new Vector3(8f, 5.2f, 0.1f), SteelDark);
         for (var i = -3; i <= 3; i++)
         {
-            hangar.AddBox(new Vector3(i * 1.1f, 2.6f, -8.06f), new Vector3(0.08f, 5.2f, 0.05f), Metal);
+            hangar.AddBox(new Vector3(i * 1.1f, 2.6f, -8.06f), new Vector3(0.08f, 5.2f, 0.05f), Steel);
         }
         Static("Hangar", hangar.Build("Hangar"), new Vector3(20f, 0f, 30f), Transform.FromEuler(0, 0, 0), new Color(255, 255, 255, 255));
 
         // Control tower.
         var tower = new MeshBuilder();
         tower.AddBox(new Vector3(0, 4.5f, 0), new Vector3(3f, 9f, 3f), new Color(214, 206, 188, 255));
-        tower.AddBox(new Vector3(0, 10f, 0), new Vector3(4.4f, 2f, 4.4f), HelicopterModel.Glass);
-        tower.AddBox(new Vector3(0, 11.15f, 0), new Vector3(5f, 0.3f, 5f), DarkMetal);
-        tower.AddBox(new Vector3(0, 12.2f, 0), new Vector3(0.12f, 2f, 0.12f), DarkMetal);
-        tower.AddBox(new Vector3(0, 9f, 0), new Vector3(4.8f, 0.2f, 4.8f), DarkMetal);
+        tower.AddBox(new Vector3(0, 10f, 0), new Vector3(4.4f, 2f, 4.4f), Glass);
+        tower.AddBox(new Vector3(0, 11.15f, 0), new Vector3(5f, 0.3f, 5f), SteelDark);
+        tower.AddBox(new Vector3(0, 12.2f, 0), new Vector3(0.12f, 2f, 0.12f), SteelDark);
+        tower.AddBox(new Vector3(0, 9f, 0), new Vector3(4.8f, 0.2f, 4.8f), SteelDark);
         Static("Tower", tower.Build("Tower"), new Vector3(40f, 0f, 28f), Transform.FromEuler(0, 20, 0), new Color(255, 255, 255, 255));
 
         var hut = ProvingGroundModels.Hut();
@@ -129,25 +120,25 @@ public static class MenuBackdrop
         for (var i = 0; i < 28; i++)
         {
             var a = MathF.Tau * i / 28;
-            pad.AddBox(new Vector3(MathF.Cos(a) * 5.6f, 0.17f, MathF.Sin(a) * 5.6f), new Vector3(0.3f, 0.02f, 1.2f), Transform.FromEuler(0, -a * 180f / MathF.PI, 0), Paint);
+            pad.AddBox(new Vector3(MathF.Cos(a) * 5.6f, 0.17f, MathF.Sin(a) * 5.6f), new Vector3(0.3f, 0.02f, 1.2f), Transform.FromEuler(0, -a * 180f / MathF.PI, 0), PaintYellow);
         }
-        pad.AddBox(new Vector3(-1.3f, 0.17f, 0), new Vector3(0.5f, 0.02f, 3.6f), WhitePaint);
-        pad.AddBox(new Vector3(1.3f, 0.17f, 0), new Vector3(0.5f, 0.02f, 3.6f), WhitePaint);
-        pad.AddBox(new Vector3(0, 0.17f, 0), new Vector3(2.6f, 0.02f, 0.5f), WhitePaint);
+        pad.AddBox(new Vector3(-1.3f, 0.17f, 0), new Vector3(0.5f, 0.02f, 3.6f), White);
+        pad.AddBox(new Vector3(1.3f, 0.17f, 0), new Vector3(0.5f, 0.02f, 3.6f), White);
+        pad.AddBox(new Vector3(0, 0.17f, 0), new Vector3(2.6f, 0.02f, 0.5f), White);
         Static("Helipad", pad.Build("Helipad"), new Vector3(27f, 0f, 15f), Quaternion.Identity, new Color(255, 255, 255, 255));
 
         // Perimeter fence, sandbags, barrels, crates and a flag.
         var props = new MeshBuilder();
         for (var x = -20f; x <= 50f; x += 3f)
         {
-            props.AddBox(new Vector3(x, 1.1f, 44f), new Vector3(0.12f, 2.2f, 0.12f), DarkMetal);
+            props.AddBox(new Vector3(x, 1.1f, 44f), new Vector3(0.12f, 2.2f, 0.12f), SteelDark);
         }
-        props.AddBox(new Vector3(15f, 2.0f, 44f), new Vector3(70f, 0.06f, 0.06f), DarkMetal);
-        props.AddBox(new Vector3(15f, 1.2f, 44f), new Vector3(70f, 0.06f, 0.06f), DarkMetal);
+        props.AddBox(new Vector3(15f, 2.0f, 44f), new Vector3(70f, 0.06f, 0.06f), SteelDark);
+        props.AddBox(new Vector3(15f, 1.2f, 44f), new Vector3(70f, 0.06f, 0.06f), SteelDark);
         for (var i = 0; i < 7; i++)
         {
-            props.Add(Primitives.Sphere(1f, 4, 6), new Vector3(-9f + i * 0.95f, 0.3f, 2f + (i % 2) * 0.1f), Transform.FromEuler(0, i * 20, 0), new Vector3(0.55f, 0.3f, 0.35f), Sand);
-            props.Add(Primitives.Sphere(1f, 4, 6), new Vector3(-8.5f + i * 0.95f, 0.78f, 2.05f), Transform.FromEuler(0, i * 30, 0), new Vector3(0.55f, 0.3f, 0.35f), Sand);
+            props.Add(Primitives.Sphere(1f, 4, 6), new Vector3(-9f + i * 0.95f, 0.3f, 2f + (i % 2) * 0.1f), Transform.FromEuler(0, i * 20, 0), new Vector3(0.55f, 0.3f, 0.35f), Sandbag);
+            props.Add(Primitives.Sphere(1f, 4, 6), new Vector3(-8.5f + i * 0.95f, 0.78f, 2.05f), Transform.FromEuler(0, i * 30, 0), new Vector3(0.55f, 0.3f, 0.35f), Sandbag);
         }
         var barrel = Primitives.Cylinder(0.45f, 1.3f, 12);
         foreach (var (x, z, c) in new[] { (14.5f, 24f, 0), (15.5f, 24.4f, 1), (15f, 25.3f, 0), (-6f, 18f, 1) })
@@ -155,10 +146,10 @@ public static class MenuBackdrop
             props.Add(barrel, new Vector3(x, 0.65f, z), c == 0 ? new Color(70, 110, 150, 255) : new Color(190, 150, 50, 255));
         }
         var crate = Primitives.Box(1.2f, 1.2f, 1.2f);
-        props.Add(crate, new Vector3(33f, 0.6f, 33f), Transform.FromEuler(0, 12, 0), Vector3.One, ProvingGroundModels.Wood);
-        props.Add(crate, new Vector3(34.4f, 0.6f, 33.3f), Transform.FromEuler(0, -15, 0), Vector3.One, ProvingGroundModels.Wood);
-        props.Add(crate, new Vector3(33.7f, 1.8f, 33.1f), Transform.FromEuler(0, 30, 0), Vector3.One, ProvingGroundModels.DarkWood);
-        props.Add(Primitives.Cylinder(0.08f, 9f, 6), new Vector3(-12f, 4.5f, 22f), DarkMetal);
+        props.Add(crate, new Vector3(33f, 0.6f, 33f), Transform.FromEuler(0, 12, 0), Vector3.One, Wood);
+        props.Add(crate, new Vector3(34.4f, 0.6f, 33.3f), Transform.FromEuler(0, -15, 0), Vector3.One, Wood);
+        props.Add(crate, new Vector3(33.7f, 1.8f, 33.1f), Transform.FromEuler(0, 30, 0), Vector3.One, WoodDark);
+        props.Add(Primitives.Cylinder(0.08f, 9f, 6), new Vector3(-12f, 4.5f, 22f), SteelDark);
         props.AddBox(new Vector3(-11f, 8.2f, 22f), new Vector3(2f, 1.2f, 0.05f), new Color(190, 40, 36, 255));
         props.AddBox(new Vector3(-11f, 8.2f, 21.97f), new Vector3(0.8f, 0.8f, 0.05f), new Color(245, 200, 60, 255));
         foreach (var (x, z) in new[] { (-4.5f, 5f), (-4.5f, 11f), (19f, 6f) })
@@ -168,9 +159,9 @@ public static class MenuBackdrop
         Static("Props", props.Build("Props"), Vector3.Zero, Quaternion.Identity, new Color(255, 255, 255, 255));
 
         var trees = new MeshBuilder();
-        var pine = ProvingGroundModels.Pine(8f);
-        var tall = ProvingGroundModels.Pine(11f);
-        var oak = ProvingGroundModels.Oak(6.5f);
+        var pine = WorldModels.Pine(8f);
+        var tall = WorldModels.Pine(11f);
+        var oak = WorldModels.Oak(6.5f);
         var spots = new (float X, float Z, int Kind)[]
         {
             (-30, 30, 0), (-36, 44, 1), (-26, 56, 2), (-44, 20, 0), (54, 40, 1), (62, 26, 0), (58, 58, 2), (40, 60, 1),
@@ -194,14 +185,8 @@ public static class MenuBackdrop
         var heli = new SceneObject("Helicopter");
         heli.Transform.Position = new Vector3(27f, 0.16f, 15f);
         heli.Transform.Rotation = Transform.FromEuler(0, 120, 0);
-        heli.AddComponent(new MeshRenderer(HelicopterModel.HelicopterBody(new Color(88, 104, 70, 255)), new Material(), isStatic: true));
-        var rotor = new SceneObject("MainRotor", heli);
-        rotor.Transform.LocalPosition = HelicopterModel.MainRotorHub;
-        rotor.AddComponent(new MeshRenderer(HelicopterModel.MainRotor(), new Material()));
+        var (rotor, tail) = HelicopterModel.AddParts(heli, new Material(), staticBody: true);
         rotor.AddComponent<Spin>().DegreesPerSecond = 200f;
-        var tail = new SceneObject("TailRotor", heli);
-        tail.Transform.LocalPosition = HelicopterModel.TailRotorHub;
-        tail.AddComponent(new MeshRenderer(HelicopterModel.TailRotor(), new Material()));
         var tailSpin = tail.AddComponent<Spin>();
         tailSpin.Axis = Vector3.UnitX;
         tailSpin.DegreesPerSecond = 900f;

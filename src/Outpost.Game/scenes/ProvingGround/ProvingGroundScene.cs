@@ -3,7 +3,9 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Rendering;
 using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.Vehicles;
+using Outpost.Game.scenes.World;
 using static Outpost.Game.scenes.ProvingGround.ProvingGroundModels;
+using static Outpost.Game.scenes.World.WorldPalette;
 using Color = Raylib_cs.Color;
 
 namespace Outpost.Game.scenes.ProvingGround;
@@ -83,9 +85,9 @@ public static class ProvingGroundScene
         BuildBarrier(new Vector3(-54f, 0f, -8f));
 
         // A fixed scatter outside the oval (not the runtime's random source: the scene looks the same every run).
-        var pine = Pine(7f);
-        var tallPine = Pine(10f);
-        var oak = Oak(6f);
+        var pine = WorldModels.Pine(7f);
+        var tallPine = WorldModels.Pine(10f);
+        var oak = WorldModels.Oak(6f);
         (float X, float Z, int Kind)[] spots =
         [
             (-70, 18, 0), (-76, 8, 1), (-72, -6, 2), (68, 22, 0), (76, 14, 1), (72, -14, 2), (-80, 40, 1), (84, 40, 0),

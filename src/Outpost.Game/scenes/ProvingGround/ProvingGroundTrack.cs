@@ -2,7 +2,9 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
+using Outpost.Game.scenes.World;
 using static Outpost.Game.scenes.ProvingGround.ProvingGroundModels;
+using static Outpost.Game.scenes.World.WorldPalette;
 using Color = Raylib_cs.Color;
 
 namespace Outpost.Game.scenes.ProvingGround;
@@ -27,9 +29,6 @@ internal static class ProvingGroundTrack
     public static readonly Vector3 ZoneCenter = new(-20f, 0f, -18f);
     public static readonly Vector3 CratesAt = new(4f, 0f, 36f);
 
-    private static readonly Color Kerb = new(210, 60, 50, 255);
-    private static readonly Color KerbLight = new(236, 232, 224, 255);
-    private static readonly Color BankSide = new(150, 146, 136, 255);
 
     /// <summary>Builds the track; returns the glowing bay.</summary>
     public static GlowZone Build()
@@ -93,7 +92,7 @@ internal static class ProvingGroundTrack
         // Start line across the east straight.
         for (var i = 0; i < 10; i++)
         {
-            Visual("Start", Primitives.Box(1f, 0.02f, 1f), new Vector3(OvalHalfWidth - 4.5f + i, 0.05f, -40f + (i % 2) * 1f), Quaternion.Identity, i % 2 == 0 ? KerbLight : Asphalt);
+            Visual("Start", Primitives.Box(1f, 0.02f, 1f), new Vector3(OvalHalfWidth - 4.5f + i, 0.05f, -40f + (i % 2) * 1f), Quaternion.Identity, i % 2 == 0 ? White : Asphalt);
         }
     }
 
@@ -111,7 +110,7 @@ internal static class ProvingGroundTrack
             var length = MathF.PI * (OvalHalfWidth + RoadWidth * 0.5f) / segments * 1.06f;
             Visual("Turn", Primitives.Box(RoadWidth, 0.04f, length), center + radial * OvalHalfWidth + new Vector3(0, 0.02f, 0), rotation, Asphalt);
             var kerbLength = MathF.PI * (OvalHalfWidth - RoadWidth * 0.5f) / segments;
-            Visual("Kerb", Primitives.Box(0.8f, 0.06f, kerbLength), center + radial * (OvalHalfWidth - RoadWidth * 0.5f - 0.4f) + new Vector3(0, 0.03f, 0), rotation, i % 2 == 0 ? Kerb : KerbLight);
+            Visual("Red", Primitives.Box(0.8f, 0.06f, kerbLength), center + radial * (OvalHalfWidth - RoadWidth * 0.5f - 0.4f) + new Vector3(0, 0.03f, 0), rotation, i % 2 == 0 ? Red : White);
         }
     }
 
@@ -149,9 +148,9 @@ internal static class ProvingGroundTrack
             slab.Transform.Rotation = rotation;
             slab.AddComponent<BoxCollider>().Size = new Vector3(slant, thickness, length);
             var mesh = new MeshBuilder()
-                .AddBox(Vector3.Zero, new Vector3(slant, thickness, length), BankSide)
+                .AddBox(Vector3.Zero, new Vector3(slant, thickness, length), Gravel)
                 .AddBox(new Vector3(0f, thickness * 0.5f + 0.01f, 0f), new Vector3(RoadWidth + 2f, 0.02f, length), Asphalt)
-                .AddBox(new Vector3(slant * 0.5f - 1.2f, thickness * 0.5f + 0.02f, 0f), new Vector3(0.8f, 0.02f, length), i % 2 == 0 ? Kerb : KerbLight)
+                .AddBox(new Vector3(slant * 0.5f - 1.2f, thickness * 0.5f + 0.02f, 0f), new Vector3(0.8f, 0.02f, length), i % 2 == 0 ? Red : White)
                 .Build("Bank slab");
             slab.AddComponent(new MeshRenderer(mesh, new Material(), isStatic: true));
         }
@@ -200,7 +199,7 @@ internal static class ProvingGroundTrack
         var barrier = new MeshBuilder()
             .AddBox(new Vector3(0, 0.25f, 0), new Vector3(0.7f, 0.5f, 3f), Concrete)
             .AddBox(new Vector3(0, 0.7f, 0), new Vector3(0.35f, 0.4f, 3f), Concrete)
-            .AddBox(new Vector3(0, 0.85f, 0), new Vector3(0.37f, 0.1f, 3.02f), Kerb)
+            .AddBox(new Vector3(0, 0.85f, 0), new Vector3(0.37f, 0.1f, 3.02f), Red)
             .Build("Barrier");
         (float X, float Z)[] spots = [(4f, -17f), (4f, -14f), (10f, -9f), (10f, -6f), (4f, -1f), (4f, 2f)];
         foreach (var (x, z) in spots)
@@ -241,8 +240,8 @@ internal static class ProvingGroundTrack
     {
         var crate = new MeshBuilder()
             .AddBox(Vector3.Zero, new Vector3(1f, 1f, 1f), Wood)
-            .AddBox(Vector3.Zero, new Vector3(1.02f, 0.16f, 1.02f), DarkWood)
-            .AddBox(Vector3.Zero, new Vector3(0.16f, 1.02f, 1.02f), DarkWood)
+            .AddBox(Vector3.Zero, new Vector3(1.02f, 0.16f, 1.02f), WoodDark)
+            .AddBox(Vector3.Zero, new Vector3(0.16f, 1.02f, 1.02f), WoodDark)
             .Build("Crate");
         for (var layer = 0; layer < 3; layer++)
         {

@@ -1,5 +1,6 @@
 using Outpost.Engine.Core;
 using Outpost.Engine.Rendering;
+using Outpost.Game.scenes.World;
 
 namespace Outpost.Game.scenes.Vehicles;
 
@@ -19,11 +20,11 @@ public sealed class LightBar : Component
         var leftOn = phase - Math.Floor(phase) < 0.5;
         if (Left is not null)
         {
-            Left.BaseColor = leftOn ? VehiclePalette.BeaconBlue : VehiclePalette.BeaconOff;
+            Left.BaseColor = leftOn ? WorldPalette.BeaconBlue : WorldPalette.BeaconOff;
         }
         if (Right is not null)
         {
-            Right.BaseColor = leftOn ? VehiclePalette.BeaconOff : VehiclePalette.BeaconRed;
+            Right.BaseColor = leftOn ? WorldPalette.BeaconOff : WorldPalette.BeaconRed;
         }
     }
 }

@@ -4,6 +4,7 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Game.platform.vehicles;
+using Outpost.Game.scenes.World;
 
 namespace Outpost.Game.scenes.Vehicles;
 
@@ -165,8 +166,8 @@ public static class VehiclePrefabs
         {
             return;
         }
-        var left = new Material(VehiclePalette.BeaconBlue) { Name = "Beacon left", Unlit = true };
-        var right = new Material(VehiclePalette.BeaconRed) { Name = "Beacon right", Unlit = true };
+        var left = new Material(WorldPalette.BeaconBlue) { Name = "Beacon left", Unlit = true };
+        var right = new Material(WorldPalette.BeaconRed) { Name = "Beacon right", Unlit = true };
         foreach (var (name, spot, material) in new[] { ("Beacon left", model.BeaconSpots.Left, left), ("Beacon right", model.BeaconSpots.Right, right) })
         {
             var o = new SceneObject(name, lights);

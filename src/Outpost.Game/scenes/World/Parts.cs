@@ -6,7 +6,7 @@ using Transform = Outpost.Engine.Core.Transform;
 namespace Outpost.Game.scenes.World;
 
 /// <summary>Shorthands for putting unit primitives into a <see cref="MeshBuilder"/> at a size, place and turn.</summary>
-internal static class Parts
+internal static partial class Parts
 {
     private static readonly Mesh UnitBox = Primitives.Box(1f, 1f, 1f);
     private static readonly Mesh UnitWedge = Primitives.Wedge(1f, 1f, 1f);

@@ -2,6 +2,8 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
+using Outpost.Game.platform.vehicles;
+using Outpost.Game.scenes.Vehicles;
 using static Outpost.Game.scenes.World.WorldPalette;
 using Color = Raylib_cs.Color;
 
@@ -9,22 +11,8 @@ namespace Outpost.Game.scenes.World;
 
 public static partial class WorldMapBuilder
 {
-    private static readonly Dictionary<string, Mesh> WholeVehicles = new();
-
-    private static Mesh Parked(VehicleShape shape)
-    {
-        lock (WholeVehicles)
-        {
-            if (!WholeVehicles.TryGetValue(shape.Name, out var m))
-            {
-                WholeVehicles[shape.Name] = m = VehicleModels.Whole(shape);
-            }
-            return m;
-        }
-    }
-
-    private static void ParkedVehicle(SceneryPlacer placer, SceneObject parent, VehicleShape shape, float x, float z, float yaw) =>
-        placer.Static(parent, "Parked " + shape.Name, Parked(shape), new Vector3(x, 0f, z), yaw, shape.Size);
+    private static void ParkedVehicle(SceneryPlacer placer, SceneObject parent, VehicleKind kind, float x, float z, float yaw) =>
+        placer.Static(parent, "Parked " + kind, VehicleModels.Whole(kind), new Vector3(x, 0f, z), yaw, VehicleModels.Size(kind));
 
     private static void Rect(List<(float, float, float, float)> keepClear, float x0, float z0, float x1, float z1) => keepClear.Add((x0, z0, x1, z1));
 
@@ -54,11 +42,11 @@ public static partial class WorldMapBuilder
             placer.Static(g, "Barracks", WorldModels.Barracks(24f), new Vector3(-274f, 0f, z), 270f, new Vector3(24.6f, 5f, 8.6f));
         }
         placer.Static(g, "Hangar", WorldModels.Hangar(), new Vector3(-186f, 0f, -272f), 90f, new Vector3(27f, 10f, 31f));
-        ParkedVehicle(placer, g, VehicleModels.Truck, -208f, -232f, 270f);
-        ParkedVehicle(placer, g, VehicleModels.Truck, -208f, -241f, 270f);
-        ParkedVehicle(placer, g, VehicleModels.Jeep, -207f, -251f, 270f);
-        ParkedVehicle(placer, g, VehicleModels.Tank, -254f, -289f, 0f);
-        ParkedVehicle(placer, g, VehicleModels.TankTransporter, -206f, -292f, 270f);
+        ParkedVehicle(placer, g, VehicleKind.Truck, -208f, -232f, 270f);
+        ParkedVehicle(placer, g, VehicleKind.Truck, -208f, -241f, 270f);
+        ParkedVehicle(placer, g, VehicleKind.Jeep, -207f, -251f, 270f);
+        ParkedVehicle(placer, g, VehicleKind.Tank, -254f, -289f, 0f);
+        ParkedVehicle(placer, g, VehicleKind.TankTransporter, -206f, -292f, 270f);
         placer.Static(g, "Flagpole", WorldModels.Flagpole(new Color(60, 96, 60, 255)), new Vector3(-247f, 0f, -206f), 0f, new Vector3(1.4f, 11f, 1.4f));
         placer.Static(g, "Sandbags", WorldModels.Sandbags(7f), new Vector3(-247f, 0f, -189f), 0f, new Vector3(7f, 1.1f, 1f));
         placer.Static(g, "Sandbags", WorldModels.Sandbags(7f), new Vector3(-213f, 0f, -189f), 0f, new Vector3(7f, 1.1f, 1f));
@@ -84,16 +72,17 @@ public static partial class WorldMapBuilder
         placer.Static(g, "Heli tent", WorldModels.Tent(false, 16f), new Vector3(-140f, 0f, -208f), 90f, new Vector3(16.4f, 3.6f, 6.6f));
         placer.Static(g, "Fuel tank", WorldModels.FuelTank(), new Vector3(-134f, 0f, -238f), 0f, new Vector3(9.6f, 3.8f, 3.2f));
         placer.Static(g, "Windsock", WorldModels.Windsock(), new Vector3(-16f, 0f, -240f), 0f, new Vector3(0.4f, 6f, 0.4f));
-        ParkedVehicle(placer, g, VehicleModels.Helicopter, -40f, -215f, 20f);
+        ParkedVehicle(placer, g, VehicleKind.Helicopter, -40f, -215f, 20f);
         placer.Static(g, "Crates", WorldModels.CratePile(), new Vector3(-118f, 0f, -182f), 60f, new Vector3(3.5f, 2.4f, 2f));
 
         // The helicopter waiting on the main pad is a world object the helicopter levels hide.
         var dummy = new SceneObject("DummyHeli", g);
         dummy.Transform.Position = WorldMap.BaseHelipad + new Vector3(0f, 0.08f, 0f);
-        dummy.AddComponent(new MeshRenderer(Parked(VehicleModels.Helicopter), new Material()));
+        dummy.AddComponent(new MeshRenderer(HelicopterModel.Whole, new Material()));
         var box = dummy.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2.8f, 3.6f, 13f);
-        box.Center = new Vector3(0f, 1.8f, -1f);
+        box.Size = HelicopterModel.Size;
+        // The body reaches from the nose (+2.9 m) back to the fin (−6.2 m).
+        box.Center = new Vector3(0f, HelicopterModel.Size.Y * 0.5f, -1.6f);
         return dummy;
     }
 
@@ -128,7 +117,7 @@ public static partial class WorldMapBuilder
         placer.Static(g, "Fuel tank", WorldModels.FuelTank(), new Vector3(200f, 0f, -226f), 0f, new Vector3(9.6f, 3.8f, 3.2f));
         placer.Static(g, "Fuel tank", WorldModels.FuelTank(), new Vector3(200f, 0f, -218f), 0f, new Vector3(9.6f, 3.8f, 3.2f));
         placer.Static(g, "Water tower", WorldModels.WaterTower(), new Vector3(292f, 0f, -126f), 0f, new Vector3(5f, 13f, 5f));
-        ParkedVehicle(placer, g, VehicleModels.Truck, 262f, -126f, 90f);
+        ParkedVehicle(placer, g, VehicleKind.Truck, 262f, -126f, 90f);
         placer.Static(g, "Crates", WorldModels.CratePile(), new Vector3(262f, 0f, -228f), 0f, new Vector3(3.5f, 2.4f, 2f));
         placer.Static(g, "Crates", WorldModels.CratePile(), new Vector3(232f, 0f, -229f), 90f, new Vector3(3.5f, 2.4f, 2f));
         placer.Static(g, "Crates", WorldModels.CratePile(), new Vector3(268f, 0f, -176f), 30f, new Vector3(3.5f, 2.4f, 2f));
@@ -138,10 +127,10 @@ public static partial class WorldMapBuilder
         var dummy = new SceneObject("DummyTruck", g);
         dummy.Transform.Position = bay.Position;
         dummy.Transform.Rotation = Engine.Core.Transform.FromEuler(0f, bay.Heading, 0f);
-        dummy.AddComponent(new MeshRenderer(Parked(VehicleModels.TrailerTruck), new Material()));
+        dummy.AddComponent(new MeshRenderer(VehicleModels.Whole(VehicleKind.TrailerTruck), new Material()));
         var box = dummy.AddComponent<BoxCollider>();
-        box.Size = VehicleModels.TrailerTruck.Size;
-        box.Center = new Vector3(0f, VehicleModels.TrailerTruck.Size.Y * 0.5f, 0f);
+        box.Size = VehicleModels.Size(VehicleKind.TrailerTruck);
+        box.Center = new Vector3(0f, box.Size.Y * 0.5f, 0f);
         return dummy;
     }
 
@@ -170,8 +159,8 @@ public static partial class WorldMapBuilder
         }
         placer.Static(g, "Supply tent", WorldModels.Tent(false, 12f), new Vector3(262f, 0f, 278f), 0f, new Vector3(12.4f, 3.6f, 6.6f));
         placer.Static(g, "Helipad", WorldModels.Helipad(true), WorldMap.HospitalHelipad + new Vector3(0f, 0.02f, 0f));
-        ParkedVehicle(placer, g, VehicleModels.Ambulance, 252f, 216f, 0f);
-        ParkedVehicle(placer, g, VehicleModels.Ambulance, 252f, 225f, 0f);
+        ParkedVehicle(placer, g, VehicleKind.Ambulance, 252f, 216f, 0f);
+        ParkedVehicle(placer, g, VehicleKind.Ambulance, 252f, 225f, 0f);
         placer.Static(g, "Flagpole", WorldModels.Flagpole(Red), new Vector3(203f, 0f, 246f), 0f, new Vector3(1.4f, 11f, 1.4f));
         placer.Static(g, "Water tower", WorldModels.WaterTower(), new Vector3(310f, 0f, 282f), 0f, new Vector3(5f, 13f, 5f));
         placer.Static(g, "Crates", WorldModels.CratePile(), new Vector3(302f, 0f, 206f), 0f, new Vector3(3.5f, 2.4f, 2f));

@@ -2,7 +2,10 @@ using Color = Raylib_cs.Color;
 
 namespace Outpost.Game.scenes.World;
 
-/// <summary>The map's colours: warm greens and earth, military olive, sand, concrete and a few strong signal colours.</summary>
+/// <summary>
+/// The colours of the 3D world, one palette for the map, the menu's yard, the proving ground and the vehicles: warm
+/// greens and earth, military olive and sand, concrete and steel, and a few strong signal and lamp colours.
+/// </summary>
 public static class WorldPalette
 {
     public static readonly Color Grass = new(118, 152, 82, 255);
@@ -56,4 +59,19 @@ public static class WorldPalette
     public static readonly Color ContainerOrange = new(200, 110, 50, 255);
     public static readonly Color Sandbag = new(184, 166, 118, 255);
     public static readonly Color Black = new(30, 32, 34, 255);
+
+    // Vehicles: running gear, cabins and markings.
+    public static readonly Color SandDark = new(156, 134, 92, 255);
+    public static readonly Color Tarpaulin = new(118, 116, 82, 255);
+    public static readonly Color SteelBlack = new(52, 54, 58, 255);
+    public static readonly Color Rim = new(128, 126, 108, 255);
+    public static readonly Color GlassTinted = new(112, 150, 172, 255);
+    public static readonly Color Seat = new(58, 50, 40, 255);
+
+    // Lamps, drawn unlit.
+    public static readonly Color Headlight = new(255, 246, 206, 255);
+    public static readonly Color Taillight = new(220, 36, 30, 255);
+    public static readonly Color BeaconBlue = new(40, 110, 255, 255);
+    public static readonly Color BeaconRed = new(255, 40, 40, 255);
+    public static readonly Color BeaconOff = new(70, 70, 80, 255);
 }

@@ -1,4 +1,3 @@
-using Outpost.Game.platform.vehicles;
 using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
@@ -6,6 +5,7 @@ using Outpost.Engine.Physics;
 using Outpost.Engine.Storage;
 using Outpost.Engine.Ui;
 using Outpost.Game.level;
+using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes;
 using Outpost.Game.scenes.Level1;
 using Outpost.Game.state;

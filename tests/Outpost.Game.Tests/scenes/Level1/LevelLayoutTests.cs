@@ -1,5 +1,5 @@
-using Outpost.Game.platform.vehicles;
 using System.Collections.Immutable;
+using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.Level1;
 
 namespace Outpost.Game.Tests.scenes.Level1;

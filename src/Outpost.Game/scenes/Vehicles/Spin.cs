@@ -1,7 +1,7 @@
 using System.Numerics;
 using Outpost.Engine.Core;
 
-namespace Outpost.Game.scenes.MainMenu;
+namespace Outpost.Game.scenes.Vehicles;
 
 /// <summary>Turns its object about a local axis at a steady rate on scaled game time (rotors, radar dishes).</summary>
 public sealed class Spin : Component
