@@ -65,7 +65,7 @@ internal static class HelicopterModel
         b.Add(Primitives.Cylinder(0.16f, 0.7f, 8), new Vector3(0, 3.3f, 0.1f), Olive);
         foreach (var x in new[] { -1.0f, 1.0f })
         {
-            b.AddBox(new Vector3(x, 0.12f, 0.3f), new Vector3(0.14f, 0.14f, 3.6f), SteelBlack);
+            b.AddBox(new Vector3(x, 0.07f, 0.3f), new Vector3(0.14f, 0.14f, 3.6f), SteelBlack);
             b.AddBox(new Vector3(x * 0.85f, 0.55f, 1.1f), new Vector3(0.1f, 0.8f, 0.1f), SteelBlack);
             b.AddBox(new Vector3(x * 0.85f, 0.55f, -0.6f), new Vector3(0.1f, 0.8f, 0.1f), SteelBlack);
         }

@@ -2,8 +2,10 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Storage;
 using Outpost.Engine.Ui;
+using Outpost.Game.frontend;
 using Outpost.Game.level;
 using Outpost.Game.scenes;
+using Outpost.Game.scenes.Audio;
 using Outpost.Game.scenes.Level1;
 using Outpost.Game.state;
 
@@ -111,6 +113,31 @@ public sealed class Level1LoadTests
 
         director.ParkingObjects.RemoveAt(1);
         Assert.Contains(LevelRootBuilder.Check(root, layout), p => p.Contains("ParkingObjects has 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_level_sounds_the_game_sound_library_at_the_stored_volumes()
+    {
+        using var run = new FreshRun();
+        Preferences.SetInt(GameConstants.Selected_level, 1);
+        Preferences.SetFloat(GameConstants.MusicValue, 0.3f);
+        Preferences.SetFloat(GameConstants.FXValue, 0.45f);
+        run.Host.Boot(BuildList.Scenes(), Level1Index());
+        var scene = run.Host.Scenes.ActiveScene;
+        var sound = scene.FindByName("SoundManager")!.GetComponent<soundManagerGamePlay>()!;
+        var controller = scene.FindByName("GamePlay")!.GetComponent<Gameplay_Script_Handler>()!;
+        run.Host.Step();
+
+        Assert.Same(GameSounds.GameplayMusic(), sound.gp!.Clip);
+        Assert.True(sound.gp.IsPlaying, "the gameplay music plays in the level");
+        Assert.Equal(0.3f, sound.gp.Volume, 3);
+        Assert.Same(GameSounds.Crash(), sound.crashSound!.Clip);
+        Assert.Same(GameSounds.Siren(), sound.ambulanceSiren!.Clip);
+        Assert.Same(GameSounds.Helicopter(), sound.HeliSound!.Clip);
+        Assert.Same(GameSounds.Horn(), controller.HornSound!.Clip);
+        Assert.Equal(0.45f, controller.HornSound.Volume, 3);
+        controller.HornSoundClicked();
+        Assert.True(controller.HornSound.IsPlaying);
     }
 
     private static int Level1Index()
