@@ -62,7 +62,7 @@ public static class GameSounds
     /// <summary>
     /// Starts making the sounds of the menu's manager that take longest (its two music loops and the helicopter
     /// loop) on worker threads, so that they are ready when the menu opens; a getter called before one is done
-    /// waits for it. The intro scene calls this. The gameplay loop is made when a level first asks for it.
+    /// waits for it. The intro scene calls this.
     /// </summary>
     public static void PreloadMenuSounds()
     {
@@ -70,6 +70,10 @@ public static class GameSounds
         _ = Task.Run(SelectionMusic);
         _ = Task.Run(Helicopter);
     }
+
+    /// <summary>Starts making the gameplay loop on a worker thread while the menu is up, so that a level opened from
+    /// it does not wait for it. The menu calls this.</summary>
+    public static void PreloadGameplayMusic() => _ = Task.Run(GameplayMusic);
 
     private static AudioClip Get(string name, Func<AudioClip> make)
     {

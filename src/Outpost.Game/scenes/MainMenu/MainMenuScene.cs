@@ -35,6 +35,7 @@ public static class MainMenuScene
         _ = scene;
         MenuBackdrop.Build();
         var sound = SoundManagerRig.ForMenu();
+        GameSounds.PreloadGameplayMusic();
 
         var menu = new SceneObject("MenuHandler").AddComponent<Menus_Script_Handler>();
         menu.soundManagerGamePlayhandler = sound;
