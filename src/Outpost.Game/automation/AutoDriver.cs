@@ -48,7 +48,7 @@ public sealed class AutoDriver : Component
             "tank" => VehicleKind.Tank,
             "transporter" or "tanktransporter" => VehicleKind.TankTransporter,
             "ambulance" => VehicleKind.Ambulance,
-            var s when int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var i) && Enum.IsDefined((VehicleKind)i) => (VehicleKind)i,
+            var s when int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var i) && ((VehicleKind)i).IsDriven() => (VehicleKind)i,
             _ => null,
         };
         if (vehicle is null)

@@ -9,7 +9,7 @@ using Outpost.Game.scenes.MainMenu;
 using Outpost.Game.scenes.Vehicles;
 using Outpost.Game.state;
 
-namespace Outpost.Game.Tests.scenes;
+namespace Outpost.Game.Tests.scenes.Vehicles;
 
 /// <summary>The one set of vehicle models the driven vehicles, the parked props, the menu's yard and the levels share.</summary>
 [Collection(GameTestCollection.Name)]
