@@ -45,7 +45,7 @@ public static class Level1Scene
         }
         var hasLayout = LevelLayouts.TryGet(level, out var layout);
 
-        Sky();
+        DaySky.Apply("Outpost day", 0.4f);
         var world = WorldMapBuilder.Build();
         Sun(out var dayLight);
 
@@ -134,31 +134,10 @@ public static class Level1Scene
     /// <summary>Which vehicle the scene makes the controller's <c>Truck</c> for a level number (see the class remarks).</summary>
     public static VehicleKind TruckFor(int level) => LevelLayouts.TryGet(level, out var l) ? l.FirstVehicle : VehicleKind.Jeep;
 
-    private static void Sky()
-    {
-        var settings = RenderSettings.Active;
-        settings.Skybox = new SkyMaterial
-        {
-            Name = "Outpost day",
-            TopColor = new Color(64, 124, 204, 255),
-            HorizonColor = new Color(198, 214, 226, 255),
-            BottomColor = new Color(140, 150, 140, 255),
-            Exponent = 0.5f,
-            SunSize = 3f,
-        };
-        settings.AmbientSkyColor = new Color(150, 170, 196, 255);
-        settings.AmbientEquatorColor = new Color(128, 130, 124, 255);
-        settings.AmbientGroundColor = new Color(90, 82, 66, 255);
-        settings.FogStartFraction = 0.4f;
-    }
-
     private static SceneObject Sun(out LevelTimer_System dayLight)
     {
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Transform.FromEuler(40f, 25f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(255, 240, 214, 255);
-        light.Intensity = 0.9f;
+        var light = DaySky.Sun(new Vector3(40f, 25f, 0f), 0.9f);
+        var sun = light.SceneObject;
         RenderSettings.Active.Sun = light;
         dayLight = sun.AddComponent<LevelTimer_System>();
         dayLight.directionalLight = sun;

@@ -21,27 +21,8 @@ public static class MenuBackdrop
     /// <summary>Builds the backdrop; returns the camera's object (it carries the scene's audio listener).</summary>
     public static SceneObject Build()
     {
-        var settings = RenderSettings.Active;
-        settings.Skybox = new SkyMaterial
-        {
-            Name = "Menu day",
-            TopColor = new Color(54, 112, 196, 255),
-            HorizonColor = new Color(204, 224, 238, 255),
-            BottomColor = new Color(150, 156, 150, 255),
-            Exponent = 0.5f,
-            SunSize = 3f,
-        };
-        settings.AmbientSkyColor = new Color(154, 176, 204, 255);
-        settings.AmbientEquatorColor = new Color(132, 130, 122, 255);
-        settings.AmbientGroundColor = new Color(88, 80, 64, 255);
-        settings.Fog = true;
-        settings.FogStartFraction = 0.3f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Transform.FromEuler(32f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(255, 240, 214, 255);
-        light.Intensity = 1f;
+        DaySky.Apply("Menu day", 0.3f);
+        DaySky.Sun(new Vector3(32f, -35f, 0f), 1f);
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camera.AddComponent<Camera>();

@@ -27,26 +27,8 @@ public static class ProvingGroundScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var settings = RenderSettings.Active;
-        settings.Skybox = new SkyMaterial
-        {
-            Name = "Clear day",
-            TopColor = new Color(58, 118, 200, 255),
-            HorizonColor = new Color(200, 220, 234, 255),
-            BottomColor = new Color(150, 156, 150, 255),
-            Exponent = 0.55f,
-            SunSize = 3.2f,
-        };
-        settings.AmbientSkyColor = new Color(150, 172, 200, 255);
-        settings.AmbientEquatorColor = new Color(128, 128, 122, 255);
-        settings.AmbientGroundColor = new Color(86, 78, 64, 255);
-        settings.FogStartFraction = 0.3f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Transform.FromEuler(40f, 150f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(255, 238, 210, 255);
-        light.Intensity = 0.95f;
+        DaySky.Apply("Clear day", 0.3f);
+        DaySky.Sun(new Vector3(40f, 150f, 0f), 0.95f);
 
         var zone = ProvingGroundTrack.Build();
         BuildSurroundings();

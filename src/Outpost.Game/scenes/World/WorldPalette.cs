@@ -68,6 +68,15 @@ public static class WorldPalette
     public static readonly Color GlassTinted = new(112, 150, 172, 255);
     public static readonly Color Seat = new(58, 50, 40, 255);
 
+    // The day's sky and light.
+    public static readonly Color SkyTop = new(64, 124, 204, 255);
+    public static readonly Color SkyHorizon = new(198, 214, 226, 255);
+    public static readonly Color SkyBottom = new(140, 150, 140, 255);
+    public static readonly Color AmbientSky = new(150, 170, 196, 255);
+    public static readonly Color AmbientHorizon = new(128, 130, 124, 255);
+    public static readonly Color AmbientGround = new(90, 82, 66, 255);
+    public static readonly Color Sunlight = new(255, 240, 214, 255);
+
     // Lamps, drawn unlit.
     public static readonly Color Headlight = new(255, 246, 206, 255);
     public static readonly Color Taillight = new(220, 36, 30, 255);
