@@ -148,7 +148,7 @@ public class ParkingChainTests
     [Fact]
     public void The_last_parking_hides_the_buttons_at_once_and_completes_the_level_a_second_later()
     {
-        using var f = new LevelFixture(7, parkings: 1);
+        using var f = new LevelFixture(7, parkings: 2);
         f.Play(4);
         f.Controller.Ok_dailoug_pressed();
         Assert.True(f.Buttons[0].ActiveSelf);

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Outpost.Engine.Core;
-using Outpost.Engine.Hosting;
 using Outpost.Engine.Physics;
-using Outpost.Engine.Storage;
 using Outpost.Engine.Ui;
 using Outpost.Game.level;
-using Outpost.Game.scenes;
 using Outpost.Game.scenes.Level1;
 using Outpost.Game.state;
 
@@ -21,7 +18,7 @@ public sealed class Level1PlayTests
     public void At_the_depot_the_trailer_truck_takes_over_free_to_drive_and_the_guidance_follows_the_next_objective()
     {
         using var run = new FreshRun();
-        var (host, scene, controller, director) = Load(run, 4);
+        var (host, scene, controller, director) = Level1Boot.Start(run, 4);
         host.RunUntil(() => controller.objective_dailoug!.ActiveSelf, 15);
         controller.Ok_dailoug_pressed();
         host.RunFor(1.5);
@@ -60,7 +57,7 @@ public sealed class Level1PlayTests
     public void The_countdown_reads_00_00_after_the_time_is_up_instead_of_counting_below_zero()
     {
         using var run = new FreshRun();
-        var (host, _, controller, _) = Load(run, 12);
+        var (host, _, controller, _) = Level1Boot.Start(run, 12);
         var countdown = controller.GetComponent<TimeScript>()!;
         host.RunUntil(() => controller.objective_dailoug!.ActiveSelf, 10);
         countdown.TimerVal = 2f;
@@ -70,24 +67,5 @@ public sealed class Level1PlayTests
         host.RunFor(2.0);
         Assert.True(countdown.TimerVal < 0f);
         Assert.Equal(HudTexts.TimeUp, countdown.TimerText!.Value);
-    }
-
-    private static (HeadlessHost Host, Scene Scene, Gameplay_Script_Handler Controller, LevelsArchitecture Director) Load(FreshRun run, int level)
-    {
-        Preferences.SetInt(GameConstants.Selected_level, level);
-        var list = BuildList.Scenes();
-        var index = 0;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i].Name == Level1Scene.Name)
-            {
-                index = i;
-            }
-        }
-        run.Host.Boot(list, index);
-        var scene = run.Host.Scenes.ActiveScene;
-        var controller = scene.FindByName("GamePlay")!.GetComponent<Gameplay_Script_Handler>()!;
-        var director = scene.FindByName("Level_" + level)!.GetComponent<LevelsArchitecture>()!;
-        return (run.Host, scene, controller, director);
     }
 }
