@@ -27,10 +27,15 @@ namespace Outpost.Game.Tests.level;
 /// </summary>
 internal sealed class LevelFixture : IDisposable
 {
-    public LevelFixture(int level, int parkings = 2, int graphicsMegabytes = 1024, Action<LevelFixture>? configure = null)
+    /// <param name="storeLevel">False leaves the store as a fresh install has it: the scene is built for
+    /// <paramref name="level"/> but the components read the level number with their own defaults.</param>
+    public LevelFixture(int level, int parkings = 2, int graphicsMegabytes = 1024, Action<LevelFixture>? configure = null, bool storeLevel = true)
     {
         Run = new FreshRun();
-        Preferences.SetInt(GameConstants.Selected_level, level);
+        if (storeLevel)
+        {
+            Preferences.SetInt(GameConstants.Selected_level, level);
+        }
         AdsMediation.Service = Ads;
         AnalyticsServices.Current = Analytics;
         Device.UrlLauncher = Urls;
