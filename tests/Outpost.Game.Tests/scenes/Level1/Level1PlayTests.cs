@@ -68,4 +68,32 @@ public sealed class Level1PlayTests
         Assert.True(countdown.TimerVal < 0f);
         Assert.Equal(HudTexts.TimeUp, countdown.TimerText!.Value);
     }
+
+    [Fact]
+    public void The_RATE_US_button_after_level_three_opens_the_store_page_and_completes_the_level()
+    {
+        using var run = new FreshRun();
+        var urls = new Outpost.Game.platform.device.RecordingUrlLauncher();
+        Outpost.Game.platform.device.Device.UrlLauncher = urls;
+        var (host, scene, controller, _) = Level1Boot.Start(run, 3);
+        host.RunUntil(() => controller.objective_dailoug!.ActiveSelf, 10);
+        controller.Ok_dailoug_pressed();
+        controller.level_complete_test = true;
+        host.Step();
+        var prompt = controller.RateUsDialogue!;
+        Assert.True(prompt.ActiveSelf, "level 3 asks for a rating first");
+
+        var button = scene.FindByName("RateButton")!.GetComponent<Button>()!;
+        var ui = UiSystem.Get(host.Runtime);
+        ui.RefreshLayout();
+        var point = MenuFixture.ScreenCentre(button);
+        Assert.Same(button, ui.Raycast(point));
+        host.Input.Click(point);
+        host.StepFrames(2);
+
+        Assert.Equal(new[] { "https://store.example/apps/details?id=com.qermo.brevandkit" }, urls.Opened);
+        Assert.False(prompt.ActiveSelf);
+        Assert.True(controller.level_complete!.ActiveSelf);
+        Assert.Equal(0, Guard.FaultCount);
+    }
 }
