@@ -90,9 +90,10 @@ public partial class Gameplay_Script_Handler : Component
 
     protected override void Update()
     {
-        if (isCameraGet)
+        // A resume before the vehicle camera was found turns tracking on with nothing to follow yet.
+        if (isCameraGet && Tork_maincamera is not null)
         {
-            var p = Tork_maincamera!.Transform.LocalPosition;
+            var p = Tork_maincamera.Transform.LocalPosition;
             camPos!.Transform.LocalPosition = new Vector3(p.X, p.Y, p.Z);
         }
         if (Input.GetKeyDown(KeyboardKey.Escape))

@@ -40,11 +40,15 @@ public class CarControlButtonsAnimTests
         // The scene binds the handlers by name, so look them up by name.
         typeof(carcontrolbuttonsanim).GetMethod(handler, BindingFlags.Public | BindingFlags.Instance)!.Invoke(anim, [button]);
         Assert.True(Tween.IsRunning(button));
+        // The request lasts one second: at 0.5 s the package's ease stands at its own midpoint value, at 0.99 s the
+        // turn is still running, at 1.00 s it has arrived.
         run.Host.StepFrames(50, 0.01);
         var half = Get(button.Transform.LocalEulerAngles, axis);
-        Assert.True(MathF.Abs(RotationTween.DeltaAngle(from, half)) > 1f && MathF.Abs(RotationTween.DeltaAngle(half, to)) > 1f,
-            $"{handler}: half way at {half}");
-        run.Host.StepFrames(50, 0.01);
+        var expectedHalf = from + RotationTween.DeltaAngle(from, to) * RotationTween.Ease(0.5f);
+        Assert.True(MathF.Abs(RotationTween.DeltaAngle(expectedHalf, half)) < 0.05f, $"{handler}: at 0.5 s at {half}, expected {expectedHalf}");
+        run.Host.StepFrames(49, 0.01);
+        Assert.True(Tween.IsRunning(button), $"{handler}: finished before 1 s");
+        run.Host.Step(0.01);
         var end = button.Transform.LocalEulerAngles;
         Assert.Equal(0f, RotationTween.DeltaAngle(to, Get(end, axis)), 1);
         for (var other = 0; other < 3; other++)

@@ -120,9 +120,13 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(2, journal.HandlerCount); // the menu's own, and the facade's (once)
         Assert.Equal("Main_Menu", f.Host.Scenes.ActiveScene.Name);
 
+        f.Sound.buttonClicked!.Stop();
         journal.Complete();
 
         Assert.True(GameConstants.isWatchVideoPlayLevel);
+        // The video was the price of the level: no interstitial on top of it, and no click.
+        Assert.DoesNotContain(journal.Journal, j => j.StartsWith("interstitial"));
+        Assert.False(f.Sound.buttonClicked.IsPlaying);
         Assert.True(f.Menu.loadingScreenObject!.ActiveSelf);
         Assert.Equal(6, Preferences.GetInt(GameConstants.Selected_level, -1));
         Assert.True(Log.Contains("PlexaUtilities : Call Back Object is Null, Cant Reward Users. Needs a Fix in Code."));
@@ -175,6 +179,38 @@ public sealed class MenuTests : IDisposable
         Assert.DoesNotContain("banner 0 ServiceConfigured", f.Ads.Requests);
         f.Run(0.2);
         Assert.Equal(banner, f.Ads.Requests.Contains("banner 0 ServiceConfigured"));
+    }
+
+    [Fact]
+    public void Leaving_the_menu_hides_the_banner_it_showed()
+    {
+        GameConstants.GameJustStarted = true;
+        AdsUtility.SetBannerViews();
+        f.LoadMenu();
+        f.Run(5.2);
+        Assert.Contains("banner 0 ServiceConfigured", f.Ads!.Requests);
+        f.Ads.Requests.Clear();
+        // A scene that asks nothing of the ads service: only the menu going away can hide the banner.
+        f.Host.Scenes.LoadNow("Elsewhere", _ => new SceneObject("elsewhere"));
+        Assert.Equal(new[] { "hide ServiceConfigured", "hide CustomPosition" }, f.Ads.Requests);
+    }
+
+    [Fact]
+    public void Each_time_the_menu_opens_it_clears_the_video_level_flag_and_runs_at_time_scale_one()
+    {
+        // A level earned by a video was played, and the scale left behind is not the menu's.
+        GameConstants.isWatchVideoPlayLevel = true;
+        f.Host.Time.Scale = 1e-5f;
+        f.LoadMenu();
+        Assert.False(GameConstants.isWatchVideoPlayLevel);
+        Assert.Equal(1f, f.Host.Time.Scale);
+
+        f.Menu.SceneObject.SetActive(false);
+        GameConstants.isWatchVideoPlayLevel = true;
+        f.Host.Time.Scale = 0.5f;
+        f.Menu.SceneObject.SetActive(true);
+        Assert.False(GameConstants.isWatchVideoPlayLevel);
+        Assert.Equal(1f, f.Host.Time.Scale);
     }
 
     [Fact]

@@ -25,6 +25,22 @@ public class GuideArrowTests
         }
     }
 
+    [Theory]
+    [InlineData(0.25, 6f)] // a slow frame: the factor would be 1.5
+    [InlineData(1.0 / 60, 120f)] // a stiff damping: the factor would be 2
+    public void A_slow_frame_or_a_stiff_damping_turns_the_helicopter_arrow_onto_its_target_never_past_it(double frameSeconds, float damping)
+    {
+        using var run = new FreshRun();
+        var arrow = new SceneObject("HeliArrow").AddComponent<LookAtTargetController>();
+        arrow.damping = damping;
+        var target = new SceneObject("Pad");
+        target.Transform.Position = new Vector3(100, 0, 0);
+        arrow.Target = target.Transform;
+        run.Host.Step(frameSeconds);
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(arrow.Transform.Forward, Vector3.UnitX), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(angle < 0.5f, $"{angle} degrees off the target after one frame of {frameSeconds} s");
+    }
+
     [Fact]
     public void Without_smoothing_it_snaps_and_without_a_target_it_keeps_its_rotation()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
@@ -11,6 +12,8 @@ using Outpost.Game.level;
 using Outpost.Game.platform.ads;
 using Outpost.Game.platform.analytics;
 using Outpost.Game.platform.device;
+using Outpost.Game.scenes.Level1;
+using Outpost.Game.scenes.World;
 using Outpost.Game.state;
 using Outpost.Game.Tests.Fakes;
 
@@ -24,16 +27,28 @@ namespace Outpost.Game.Tests.level;
 /// </summary>
 internal sealed class LevelFixture : IDisposable
 {
-    public LevelFixture(int level, int parkings = 2, int graphicsMegabytes = 1024, Action<LevelFixture>? configure = null)
+    /// <param name="storeLevel">False leaves the store as a fresh install has it: the scene is built for
+    /// <paramref name="level"/> but the components read the level number with their own defaults.</param>
+    public LevelFixture(int level, int parkings = 2, int graphicsMegabytes = 1024, Action<LevelFixture>? configure = null, bool storeLevel = true)
     {
         Run = new FreshRun();
-        Preferences.SetInt(GameConstants.Selected_level, level);
+        if (storeLevel)
+        {
+            Preferences.SetInt(GameConstants.Selected_level, level);
+        }
         AdsMediation.Service = Ads;
         AnalyticsServices.Current = Analytics;
+        Device.UrlLauncher = Urls;
         GraphicsMemory.Use(graphicsMegabytes);
         // The consent screen builds the banner views in the real game; without them no banner request is made.
         Outpost.Game.services.AdsUtility.SetBannerViews();
-        Host.Scenes.LoadNow("Level1", _ => Build(level, parkings, configure));
+        var problems = new List<string>();
+        Host.Scenes.LoadNow("Level1", _ => problems = Build(level, parkings, configure));
+        // The fixture is held to the rules of a real level root, so a test never passes on a scene the game could not build.
+        if (problems.Count > 0)
+        {
+            throw new InvalidOperationException("The level fixture is not a valid level root: " + string.Join("; ", problems));
+        }
     }
 
     public FreshRun Run { get; }
@@ -43,6 +58,8 @@ internal sealed class LevelFixture : IDisposable
     public RecordingAdsService Ads { get; } = new();
 
     public RecordingAnalyticsService Analytics { get; } = new();
+
+    public RecordingUrlLauncher Urls { get; } = new();
 
     public Gameplay_Script_Handler Controller { get; private set; } = null!;
 
@@ -113,7 +130,7 @@ internal sealed class LevelFixture : IDisposable
         return source;
     }
 
-    private void Build(int level, int parkings, Action<LevelFixture>? configure)
+    private List<string> Build(int level, int parkings, Action<LevelFixture>? configure)
     {
         var sound = new SceneObject("Sound");
         Sound = sound.AddComponent<soundManagerGamePlay>();
@@ -278,6 +295,27 @@ internal sealed class LevelFixture : IDisposable
         d.cutScene = new SceneObject("CutScene");
         d.cutSceneDelay = 5f;
         configure?.Invoke(this);
+        return LevelRootBuilder.Check(Root, Layout(level, d.cutSceneDelay));
+    }
+
+    /// <summary>The layout this fixture stands for: the level's own vehicle, switch and cut scene, the fixture's zones.</summary>
+    private LevelLayout Layout(int level, float cutSceneDelay)
+    {
+        var zones = Zones.Select((z, i) => new ParkingZoneLayout(z.Name, "fixture", new Pose(z.Transform.Position, 0f), new Vector3(8, 4, 8), i == Zones.Count - 1));
+        var spawn = new Pose(Vector3.Zero, 0f);
+        return new LevelLayout(
+            level,
+            LevelLayout.FirstVehicleFor(level),
+            spawn,
+            spawn,
+            spawn,
+            spawn,
+            zones.ToImmutableArray(),
+            $"Objective of level {level}",
+            "Now drive on.",
+            125,
+            LevelLayout.HasCutSceneFor(level) ? new CutSceneLayout(cutSceneDelay, ImmutableArray<CameraKey>.Empty) : null,
+            new LevelRoute(ImmutableArray<RouteLeg>.Empty));
     }
 
     /// <summary>The vehicle a level starts with: the ambulance, the truck or the jeep.</summary>

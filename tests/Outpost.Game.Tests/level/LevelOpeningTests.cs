@@ -77,6 +77,46 @@ public class LevelOpeningTests
     }
 
     [Theory]
+    [InlineData("TankActive", 3, false)] // the camera follows three seconds in, as for the jeep
+    [InlineData("TankTruckActive", 4, true)] // the camera follows at once, as for the truck
+    public void Scene_content_can_start_the_level_in_the_tank_or_the_tank_transporter(string setUp, int vehicle, bool cameraAtOnce)
+    {
+        // Level 4 waits out a long opening here, so only the scene's own set-up runs in the first seconds.
+        using var f = new LevelFixture(4, configure: x => x.Director.cutSceneDelay = 30f);
+        f.Host.Step(0.02);
+        var start = f.Host.Time.Time;
+        Action run = setUp == "TankActive" ? f.Director.TankActive : f.Director.TankTruckActive;
+        run();
+
+        var v = f.Vehicles[vehicle];
+        Assert.Equal(vehicle, GameConstants.vehicleNo);
+        Assert.True(v.ActiveSelf);
+        Assert.Equal(1, f.Vehicles.Count(x => x.ActiveSelf));
+        Assert.Equal(f.Director.truckspawn!.Transform.Position, v.Transform.Position);
+        Assert.Equal(90f, v.Transform.EulerAngles.Y, 2);
+        Assert.True(f.Zones[0].ActiveSelf);
+        Assert.Equal(cameraAtOnce, f.RcMainCam.ActiveSelf);
+        Assert.Equal(cameraAtOnce ? v : null, f.FollowCamera.Target);
+
+        f.Host.PlayUntil(start + 2 - 0.02);
+        Assert.False(f.Objective.ActiveSelf);
+        f.Host.PlayUntil(start + 2);
+        Assert.True(f.Objective.ActiveSelf);
+        f.Host.PlayUntil(start + 3 - 0.02);
+        Assert.Equal(Array.Empty<int>(), ShownButtons(f));
+        Assert.Equal(cameraAtOnce, f.RcMainCam.ActiveSelf);
+        f.Host.PlayUntil(start + 3);
+        Assert.Equal(Enumerable.Range(0, 9), ShownButtons(f));
+        Assert.True(f.Torkcontrol.ActiveSelf, "the drive controls are up three seconds in");
+        Assert.True(f.RcMainCam.ActiveSelf, "the vehicle camera is up three seconds in");
+        Assert.Same(v, f.FollowCamera.Target);
+        Assert.Equal(500f, f.RigCamera.FarClipPlane);
+        // Only the camera routine puts the vehicle's eighth child away.
+        Assert.Equal(cameraAtOnce, v.GetChild(7).ActiveSelf);
+        Assert.Equal(0, Outpost.Engine.Core.Guard.FaultCount);
+    }
+
+    [Theory]
     [InlineData(256, 250f)]
     [InlineData(257, 300f)]
     [InlineData(258, 500f)]

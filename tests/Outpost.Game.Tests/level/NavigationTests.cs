@@ -63,4 +63,19 @@ public class NavigationTests
         Assert.NotNull(f.Host.Scenes.ActiveScene.FindByName("next level"));
         Assert.Null(f.Host.Scenes.ActiveScene.FindByName("GamePlay"));
     }
+
+    [Fact]
+    public void Leaving_the_level_by_restart_hides_the_banner_its_outcome_showed()
+    {
+        using var f = WithBuildList(7);
+        f.Controller.level_fail_dailoug();
+        f.Play(2.1);
+        Assert.Contains("banner 1 ServiceConfigured", f.Ads.Requests);
+        f.Ads.Requests.Clear();
+        // Restart asks nothing of the ads service itself; the controller going away with its scene does.
+        f.Controller.restart_game_play();
+        f.Host.Step(0.02);
+        Assert.NotNull(f.Host.Scenes.ActiveScene.FindByName("next level"));
+        Assert.Equal(new[] { "hide ServiceConfigured", "hide CustomPosition" }, f.Ads.Requests);
+    }
 }

@@ -1,7 +1,8 @@
-using Outpost.Engine.Core;
+using System.Numerics;
 using Outpost.Engine.Storage;
 using Outpost.Game.level;
 using Outpost.Game.state;
+using Raylib_cs;
 
 namespace Outpost.Game.Tests.level;
 
@@ -55,6 +56,89 @@ public class OutcomeTests
         f.Controller.resume_game_play();
         Assert.Equal(1f, f.Host.Time.Scale);
         Assert.False(f.PauseDialog.ActiveSelf);
+    }
+
+    /// <summary>Presses and releases Escape: down in one frame, up in the next.</summary>
+    private static void TapEscape(LevelFixture f)
+    {
+        f.Host.Input.TapKey(KeyboardKey.Escape);
+        f.Host.StepFrames(2, 0.02);
+    }
+
+    [Fact]
+    public void Escape_pauses_a_running_level_during_the_objective_dialog_and_over_an_outcome()
+    {
+        using var f = new LevelFixture(7);
+        f.Host.PlayUntil(2.1);
+        Assert.True(f.Objective.ActiveSelf);
+        TapEscape(f);
+        Assert.True(f.PauseDialog.ActiveSelf, "Escape during the objective dialog pauses");
+        Assert.True(f.Controller.IsPaused);
+        // Resumed before the vehicle camera was ever found: tracking is on but has nothing to follow yet.
+        f.Controller.resume_game_play();
+        f.Host.StepFrames(5, 0.02);
+        TapEscape(f);
+        Assert.True(f.PauseDialog.ActiveSelf, "Escape after a resume that came before the camera was found pauses");
+        f.Controller.resume_game_play();
+
+        f.Controller.Ok_dailoug_pressed();
+        f.Play(1.5);
+        Assert.False(f.PauseDialog.ActiveSelf);
+        TapEscape(f);
+        Assert.True(f.PauseDialog.ActiveSelf, "Escape while driving pauses");
+        Assert.True(f.TruckBody.IsKinematic);
+        Assert.True(f.Gameplay.IsPaused);
+        f.Controller.resume_game_play();
+
+        f.Controller.level_fail_dailoug();
+        TapEscape(f);
+        Assert.True(f.PauseDialog.ActiveSelf, "Escape over the outcome dialog pauses");
+        Assert.True(f.FailDialog.ActiveSelf);
+        Assert.Equal(0, Outpost.Engine.Core.Guard.FaultCount);
+    }
+
+    [Theory]
+    [InlineData(0.5, 0.02f * 70f)] // resumed within the second: the frame time is a normal one
+    [InlineData(2.0, 0.02f * 1e-5f * 70f)] // resumed from the frozen pause: the raise is tiny
+    public void Resume_puts_the_vehicle_camera_back_where_the_pause_found_it_raised_by_the_frame_time(double pausedSeconds, float raise)
+    {
+        using var f = Playing(7);
+        var eye = f.RigCamera.SceneObject;
+        Assert.Same(eye, f.Controller.Tork_maincamera);
+        eye.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
+        f.Host.Step(0.02);
+        Assert.Equal(new Vector3(1f, 2f, 3f), f.Controller.camPos!.Transform.LocalPosition);
+
+        f.Controller.pause_game_play();
+        // While paused the follow camera is free to wander off; the saved position stays.
+        eye.Transform.LocalPosition = new Vector3(40f, 50f, 60f);
+        f.Play(pausedSeconds);
+        Assert.Equal(new Vector3(1f, 2f, 3f), f.Controller.camPos.Transform.LocalPosition);
+
+        f.Controller.resume_game_play();
+        var back = eye.Transform.LocalPosition;
+        Assert.Equal(1f, back.X, 4);
+        Assert.Equal(2f + raise, back.Y, 4);
+        Assert.Equal(3f, back.Z, 4);
+        Assert.True(f.Controller.isCameraGet);
+    }
+
+    [Fact]
+    public void Camera_tracking_begins_one_second_after_the_objective_is_acknowledged()
+    {
+        using var f = new LevelFixture(7);
+        f.Play(4);
+        var eye = f.RigCamera.SceneObject;
+        var saved = f.Controller.camPos!.Transform.LocalPosition;
+        f.Controller.Ok_dailoug_pressed();
+        var ok = f.Host.Time.Time;
+        eye.Transform.LocalPosition = new Vector3(7f, 8f, 9f);
+        f.Host.PlayUntil(ok + 0.98);
+        Assert.Null(f.Controller.Tork_maincamera);
+        Assert.Equal(saved, f.Controller.camPos.Transform.LocalPosition);
+        f.Host.PlayUntil(ok + 1.04);
+        Assert.Same(eye, f.Controller.Tork_maincamera);
+        Assert.Equal(new Vector3(7f, 8f, 9f), f.Controller.camPos.Transform.LocalPosition);
     }
 
     [Theory]
@@ -148,6 +232,54 @@ public class OutcomeTests
         Assert.True(f.CompleteDialog.ActiveSelf);
         Assert.Equal(1, vibrations);
         Assert.Contains("User_Completed_LevelNo_3", f.Analytics.Events);
+    }
+
+    [Theory]
+    [InlineData(3, null, true, 2)]
+    [InlineData(3, 0, true, 2)]
+    [InlineData(3, 1, false, 1)] // a stored answer: no prompt, and completions are no longer counted
+    [InlineData(3, 7, false, 1)]
+    [InlineData(5, null, false, 2)]
+    [InlineData(5, 1, false, 1)]
+    public void The_rating_prompt_follows_level_three_only_while_RateUs_reads_zero(int level, int? rateUs, bool asks, int rateItAfter)
+    {
+        using var f = Playing(level);
+        if (rateUs is { } stored)
+        {
+            Preferences.SetInt(GameConstants.RateUs, stored);
+        }
+        f.Controller.level_complete_dailoug();
+        Assert.Equal(asks, f.RateDialog.ActiveSelf);
+        Assert.Equal(!asks, f.CompleteDialog.ActiveSelf);
+        Assert.Equal(rateItAfter, Preferences.GetInt(GameConstants.RateIt, 1));
+        Assert.Equal(!asks, f.Analytics.Events.Contains($"User_Completed_LevelNo_{level}"));
+    }
+
+    [Theory]
+    [InlineData("RATE US", true)]
+    [InlineData("NOT REALLY", false)]
+    [InlineData("NOT NOW", false)]
+    public void Each_answer_to_the_rating_prompt_completes_the_level_and_only_rate_us_opens_the_store_page(string answer, bool opensStore)
+    {
+        using var f = Playing(3);
+        f.Controller.level_complete_dailoug();
+        Assert.True(f.RateDialog.ActiveSelf);
+        f.Sound.buttonClicked!.Stop();
+        Action press = answer switch
+        {
+            "RATE US" => f.Controller.RateUsClicked,
+            "NOT REALLY" => f.Controller.DislikeClicked,
+            _ => f.Controller.NotNowClicked,
+        };
+        press();
+        Assert.True(f.Sound.buttonClicked.IsPlaying);
+        Assert.False(f.RateDialog.ActiveSelf);
+        Assert.True(f.CompleteDialog.ActiveSelf);
+        Assert.Contains("User_Completed_LevelNo_3", f.Analytics.Events);
+        const string storePage = "https://store.example/apps/details?id=com.qermo.brevandkit";
+        Assert.Equal(opensStore ? new[] { storePage } : Array.Empty<string>(), f.Urls.Opened);
+        f.Play(2.02);
+        Assert.Equal(new[] { "interstitial 2", "banner 1 ServiceConfigured" }, f.Ads.Requests);
     }
 
     [Fact]

@@ -80,7 +80,9 @@ public class ParkingChainTests
                 Assert.Equal(level != 1, f.Objective.ActiveSelf);
                 break;
             case Switch.Helicopter:
-                Assert.True(f.Director.resetButton!.ActiveSelf || level == 3);
+                // Level 3 started in the helicopter, whose set-up already put the reset button away; level 8 keeps
+                // it until the hand-over a second after the parking.
+                Assert.Equal(level == 8, f.Director.resetButton!.ActiveSelf);
                 f.Play(1.02);
                 Assert.True(f.Director.Helicontrol!.ActiveSelf);
                 Assert.False(f.Director.jeep!.ActiveSelf);
@@ -90,6 +92,26 @@ public class ParkingChainTests
         }
         f.Play(1);
         Assert.Equal(keepsReset, f.Director.resetButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Scene_content_can_switch_to_the_tank_transporter_mid_level_free_to_drive()
+    {
+        using var f = new LevelFixture(7);
+        f.Host.Step(0.02);
+        Assert.True(f.Vehicles[1].ActiveSelf);
+        Assert.False(f.RcMainCam.ActiveSelf); // the jeep's camera comes three seconds in
+        f.Director.TankTruckActiveMiddle();
+
+        var transporter = f.Vehicles[4];
+        Assert.Equal(4, GameConstants.vehicleNo);
+        Assert.False(f.Vehicles[1].ActiveSelf, "the jeep it takes over from is put away");
+        Assert.True(transporter.ActiveSelf);
+        Assert.Equal(f.Director.trailertruckspawn!.Transform.Position, transporter.Transform.Position);
+        Assert.False(transporter.GetComponent<Outpost.Engine.Physics.Rigidbody>()!.IsKinematic, "the transporter drives at once");
+        Assert.True(f.RcMainCam.ActiveSelf);
+        Assert.Same(transporter, f.FollowCamera.Target);
+        Assert.Equal(500f, f.RigCamera.FarClipPlane);
     }
 
     [Fact]
@@ -148,7 +170,7 @@ public class ParkingChainTests
     [Fact]
     public void The_last_parking_hides_the_buttons_at_once_and_completes_the_level_a_second_later()
     {
-        using var f = new LevelFixture(7, parkings: 1);
+        using var f = new LevelFixture(7, parkings: 2);
         f.Play(4);
         f.Controller.Ok_dailoug_pressed();
         Assert.True(f.Buttons[0].ActiveSelf);

@@ -4,7 +4,6 @@ using Outpost.Engine.Storage;
 using Outpost.Engine.Ui;
 using Outpost.Game.frontend;
 using Outpost.Game.level;
-using Outpost.Game.scenes;
 using Outpost.Game.scenes.Audio;
 using Outpost.Game.scenes.Level1;
 using Outpost.Game.state;
@@ -21,15 +20,9 @@ public sealed class Level1LoadTests
     public void Each_level_starts_cleanly_with_its_vehicle_and_shows_the_objective_two_seconds_after_its_set_up(int level)
     {
         using var run = new FreshRun();
-        Preferences.SetInt(GameConstants.Selected_level, level);
-        var host = run.Host;
-        host.Boot(BuildList.Scenes(), Level1Index());
+        var (host, scene, controller, director) = Level1Boot.Start(run, level);
         var layout = LevelLayouts.For(level);
-        var scene = host.Scenes.ActiveScene;
-        Assert.Equal(Level1Scene.Name, scene.Name);
-        var root = scene.FindByName("Level_" + level)!;
-        Assert.True(root.ActiveInHierarchy, "the selected level's root is shown");
-        var controller = scene.FindByName("GamePlay")!.GetComponent<Gameplay_Script_Handler>()!;
+        Assert.True(director.SceneObject.ActiveInHierarchy, "the selected level's root is shown");
         var dialog = controller.objective_dailoug!;
         var setUp = layout.HasCutScene ? layout.CutScene!.Seconds : 0f;
         host.Step();
@@ -44,7 +37,6 @@ public sealed class Level1LoadTests
         host.RunUntil(() => host.Time.Time >= Math.Max(5.0, setUp + 3.2), 30);
         Assert.Equal(0, Guard.FaultCount);
 
-        var director = root.GetComponent<LevelsArchitecture>()!;
         if (layout.StartsInHelicopter)
         {
             Assert.True(director.HelicopterData!.ActiveInHierarchy);
@@ -78,8 +70,7 @@ public sealed class Level1LoadTests
     public void Every_built_level_root_passes_the_root_check()
     {
         using var run = new FreshRun();
-        run.Host.Boot(BuildList.Scenes(), Level1Index());
-        var scene = run.Host.Scenes.ActiveScene;
+        var scene = Level1Boot.Start(run, 1).Scene;
         foreach (var layout in LevelLayouts.All)
         {
             var root = scene.FindByName("Level_" + layout.Number)!;
@@ -97,11 +88,9 @@ public sealed class Level1LoadTests
     public void The_root_check_reports_a_zone_that_is_not_a_direct_child_a_missing_spawn_and_a_short_parking_list()
     {
         using var run = new FreshRun();
-        run.Host.Boot(BuildList.Scenes(), Level1Index());
-        var scene = run.Host.Scenes.ActiveScene;
+        var director = Level1Boot.Start(run, 4).Director;
         var layout = LevelLayouts.For(4);
-        var root = scene.FindByName("Level_4")!;
-        var director = root.GetComponent<LevelsArchitecture>()!;
+        var root = director.SceneObject;
 
         var zone = director.ParkingObjects[1];
         zone.SetParent(root.GetChild(0));
@@ -119,13 +108,11 @@ public sealed class Level1LoadTests
     public void The_level_sounds_the_game_sound_library_at_the_stored_volumes()
     {
         using var run = new FreshRun();
-        Preferences.SetInt(GameConstants.Selected_level, 1);
         Preferences.SetFloat(GameConstants.MusicValue, 0.3f);
         Preferences.SetFloat(GameConstants.FXValue, 0.45f);
-        run.Host.Boot(BuildList.Scenes(), Level1Index());
-        var scene = run.Host.Scenes.ActiveScene;
-        var sound = scene.FindByName("SoundManager")!.GetComponent<soundManagerGamePlay>()!;
-        var controller = scene.FindByName("GamePlay")!.GetComponent<Gameplay_Script_Handler>()!;
+        var boot = Level1Boot.Start(run, 1);
+        var sound = boot.Scene.FindByName("SoundManager")!.GetComponent<soundManagerGamePlay>()!;
+        var controller = boot.Controller;
         run.Host.Step();
 
         Assert.Same(GameSounds.GameplayMusic(), sound.gp!.Clip);
@@ -138,18 +125,5 @@ public sealed class Level1LoadTests
         Assert.Equal(0.45f, controller.HornSound.Volume, 3);
         controller.HornSoundClicked();
         Assert.True(controller.HornSound.IsPlaying);
-    }
-
-    private static int Level1Index()
-    {
-        var list = BuildList.Scenes();
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i].Name == Level1Scene.Name)
-            {
-                return i;
-            }
-        }
-        throw new InvalidOperationException("Level1 is not in the build list.");
     }
 }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Outpost.Engine.Core;
-using Outpost.Engine.Hosting;
 using Outpost.Engine.Physics;
-using Outpost.Engine.Storage;
 using Outpost.Engine.Ui;
 using Outpost.Game.level;
 using Outpost.Game.platform.vehicles;
@@ -22,7 +20,7 @@ public sealed class Level1PlayTests
     public void At_the_depot_the_trailer_truck_takes_over_free_to_drive_and_the_guidance_follows_the_next_objective()
     {
         using var run = new FreshRun();
-        var (host, scene, controller, director) = Load(run, 4);
+        var (host, scene, controller, director) = Level1Boot.Start(run, 4);
         host.RunUntil(() => controller.objective_dailoug!.ActiveSelf, 15);
         controller.Ok_dailoug_pressed();
         host.RunFor(1.5);
@@ -61,7 +59,7 @@ public sealed class Level1PlayTests
     public void The_countdown_reads_00_00_after_the_time_is_up_instead_of_counting_below_zero()
     {
         using var run = new FreshRun();
-        var (host, _, controller, _) = Load(run, 12);
+        var (host, _, controller, _) = Level1Boot.Start(run, 12);
         var countdown = controller.GetComponent<TimeScript>()!;
         host.RunUntil(() => controller.objective_dailoug!.ActiveSelf, 10);
         countdown.TimerVal = 2f;
@@ -73,22 +71,31 @@ public sealed class Level1PlayTests
         Assert.Equal(HudTexts.TimeUp, countdown.TimerText!.Value);
     }
 
-    private static (HeadlessHost Host, Scene Scene, Gameplay_Script_Handler Controller, LevelsArchitecture Director) Load(FreshRun run, int level)
+    [Fact]
+    public void The_RATE_US_button_after_level_three_opens_the_store_page_and_completes_the_level()
     {
-        Preferences.SetInt(GameConstants.Selected_level, level);
-        var list = BuildList.Scenes();
-        var index = 0;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i].Name == Level1Scene.Name)
-            {
-                index = i;
-            }
-        }
-        run.Host.Boot(list, index);
-        var scene = run.Host.Scenes.ActiveScene;
-        var controller = scene.FindByName("GamePlay")!.GetComponent<Gameplay_Script_Handler>()!;
-        var director = scene.FindByName("Level_" + level)!.GetComponent<LevelsArchitecture>()!;
-        return (run.Host, scene, controller, director);
+        using var run = new FreshRun();
+        var urls = new Outpost.Game.platform.device.RecordingUrlLauncher();
+        Outpost.Game.platform.device.Device.UrlLauncher = urls;
+        var (host, scene, controller, _) = Level1Boot.Start(run, 3);
+        host.RunUntil(() => controller.objective_dailoug!.ActiveSelf, 10);
+        controller.Ok_dailoug_pressed();
+        controller.level_complete_test = true;
+        host.Step();
+        var prompt = controller.RateUsDialogue!;
+        Assert.True(prompt.ActiveSelf, "level 3 asks for a rating first");
+
+        var button = scene.FindByName("RateButton")!.GetComponent<Button>()!;
+        var ui = UiSystem.Get(host.Runtime);
+        ui.RefreshLayout();
+        var point = MenuFixture.ScreenCentre(button);
+        Assert.Same(button, ui.Raycast(point));
+        host.Input.Click(point);
+        host.StepFrames(2);
+
+        Assert.Equal(new[] { "https://store.example/apps/details?id=com.qermo.brevandkit" }, urls.Opened);
+        Assert.False(prompt.ActiveSelf);
+        Assert.True(controller.level_complete!.ActiveSelf);
+        Assert.Equal(0, Guard.FaultCount);
     }
 }

@@ -2,7 +2,6 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Storage;
 using Outpost.Game.automation;
 using Outpost.Game.platform.analytics;
-using Outpost.Game.scenes;
 using Outpost.Game.scenes.Level1;
 using Outpost.Game.state;
 
@@ -19,11 +18,8 @@ public class LevelPlaythroughTests
         using var run = new FreshRun();
         var analytics = new RecordingAnalyticsService();
         AnalyticsServices.Current = analytics;
-        Preferences.SetInt(GameConstants.Selected_level, level);
         Preferences.SetInt(GameConstants.unlockLevel, level);
-        var host = run.Host;
-        host.Boot(BuildList.Scenes(), host.Scenes.IndexOf("Level1") is var i and >= 0 ? i : 2);
-        Assert.Equal("Level1", host.Scenes.ActiveScene.Name);
+        var host = Level1Boot.Start(run, level).Host;
 
         var layout = LevelLayouts.For(level);
         var pilot = new LevelAutopilot(host.Runtime, layout, verbose: false);

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
-using Outpost.Engine.Storage;
 using Outpost.Game.scenes;
 using Outpost.Game.scenes.Level1;
 using Outpost.Game.scenes.World;
-using Outpost.Game.state;
+using Outpost.Game.Tests.scenes.Level1;
 
 namespace Outpost.Game.Tests.scenes.World;
 
@@ -18,19 +16,8 @@ public sealed class WorldMapTests
     public void No_solid_scenery_stands_on_a_road_or_a_turning_loop()
     {
         using var run = new FreshRun();
-        Preferences.SetInt(GameConstants.Selected_level, 1);
-        var list = BuildList.Scenes();
-        var index = 0;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i].Name == Level1Scene.Name)
-            {
-                index = i;
-            }
-        }
-        run.Host.Boot(list, index);
         var boxes = new List<BoxCollider>();
-        run.Host.Scenes.ActiveScene.FindComponents(boxes);
+        Level1Boot.Start(run, 1).Scene.FindComponents(boxes);
         var clear = WorldMap.RoadWidth * 0.5f + 0.2f;
         var blocked = new List<string>();
         foreach (var box in boxes)
