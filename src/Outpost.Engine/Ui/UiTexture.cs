@@ -8,7 +8,7 @@ namespace Outpost.Engine.Ui;
 /// uploads it to the GPU the first time it is drawn (bilinear filtering) and frees the GPU copy when it
 /// has not been drawn for a while or is disposed; headless runs never touch the GPU.
 /// </summary>
-public sealed class UiTexture : IDisposable
+public sealed partial class UiTexture : IDisposable
 {
     private static readonly Dictionary<int, UiTexture> Circles = new();
     private static readonly Dictionary<(int, int, int), UiTexture> Rounded = new();

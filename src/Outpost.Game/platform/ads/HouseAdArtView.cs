@@ -1,5 +1,6 @@
 using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
+using Outpost.Game.ui;
 using Raylib_cs;
 using Image = Outpost.Engine.Ui.Image;
 
@@ -20,25 +21,25 @@ internal static class HouseAdArtView
     public static SceneObject Build(SceneObject parent, HouseAdGame game, float width, float height, out SceneObject? blade)
     {
         // A little larger than the art: the gradient's wrapped edge rows fall outside the mask.
-        var sky = AdUi.Span("Sky", parent, -0.02f, -0.02f, 1.02f, 1.02f);
-        var skyImage = AdUi.Fill(sky, Color.White);
-        skyImage.Texture = AdUi.Gradient(AdUi.Shade(game.Color, 0.55f), AdUi.Shade(Lighten(game.Color, 0.55f), 1f));
+        var sky = UiKit.Span("Sky", parent, -0.02f, -0.02f, 1.02f, 1.02f);
+        var skyImage = UiKit.Fill(sky, Color.White);
+        skyImage.Texture = UiTexture.Gradient(UiColor.Scale(game.Color, 0.55f), UiColor.Scale(UiColor.Lighten(game.Color, 0.55f), 1f));
 
         Disc(parent, "Sun", 0.78f, 0.2f, 0.16f, width, height, new Color(255, 236, 170, 230));
-        var hills = AdUi.Span("Hills", parent, -0.2f, 0.55f, 0.75f, 1.1f);
-        AdUi.Fill(hills, AdUi.Shade(game.Color, 0.42f), radius: height * 0.3f);
-        var hills2 = AdUi.Span("Hills2", parent, 0.45f, 0.6f, 1.3f, 1.1f);
-        AdUi.Fill(hills2, AdUi.Shade(game.Color, 0.34f), radius: height * 0.3f);
+        var hills = UiKit.Span("Hills", parent, -0.2f, 0.55f, 0.75f, 1.1f);
+        UiKit.Fill(hills, UiColor.Scale(game.Color, 0.42f), radius: height * 0.3f);
+        var hills2 = UiKit.Span("Hills2", parent, 0.45f, 0.6f, 1.3f, 1.1f);
+        UiKit.Fill(hills2, UiColor.Scale(game.Color, 0.34f), radius: height * 0.3f);
 
-        var road = AdUi.Span("Road", parent, 0f, 0.82f, 1f, 1f);
-        AdUi.Fill(road, new Color(44, 46, 52, 255));
+        var road = UiKit.Span("Road", parent, 0f, 0.82f, 1f, 1f);
+        UiKit.Fill(road, new Color(44, 46, 52, 255));
         for (var i = 0; i < 6; i++)
         {
             var x = i / 6f + 0.02f;
-            AdUi.Fill(AdUi.Span("Dash", road, x, 0.45f, x + 0.08f, 0.58f), new Color(235, 220, 150, 255));
+            UiKit.Fill(UiKit.Span("Dash", road, x, 0.45f, x + 0.08f, 0.58f), new Color(235, 220, 150, 255));
         }
 
-        var vehicle = AdUi.Span("Vehicle", parent, 0.08f, 0.36f, 0.92f, 0.9f);
+        var vehicle = UiKit.Span("Vehicle", parent, 0.08f, 0.36f, 0.92f, 0.9f);
         var vw = width * 0.84f;
         var vh = height * 0.54f;
         blade = null;
@@ -52,7 +53,7 @@ internal static class HouseAdArtView
                 break;
             case HouseAdArt.Helicopter:
                 // Lighter than the sky of its own colour, so it stands out.
-                blade = Helicopter(vehicle, Lighten(game.Color, 0.45f), vw, vh);
+                blade = Helicopter(vehicle, UiColor.Lighten(game.Color, 0.45f), vw, vh);
                 break;
             default:
                 Jeep(vehicle, game.Color, vw, vh);
@@ -96,7 +97,7 @@ internal static class HouseAdArtView
         Part(v, "StrutFront", 0.62f, 0.66f, 0.64f, 0.83f, Metal, 0f);
         Part(v, "StrutBack", 0.42f, 0.66f, 0.44f, 0.83f, Metal, 0f);
         Part(v, "TailBoom", 0.06f, 0.44f, 0.42f, 0.52f, body, h * 0.03f);
-        Part(v, "TailFin", 0.05f, 0.28f, 0.11f, 0.52f, AdUi.Shade(body, 0.8f), h * 0.02f);
+        Part(v, "TailFin", 0.05f, 0.28f, 0.11f, 0.52f, UiColor.Scale(body, 0.8f), h * 0.02f);
         Oval(v, "Body", 0.3f, 0.3f, 0.78f, 0.72f, body);
         Oval(v, "Canopy", 0.56f, 0.36f, 0.74f, 0.56f, Glass);
         Part(v, "Mast", 0.51f, 0.22f, 0.54f, 0.32f, Metal, 0f);
@@ -112,7 +113,7 @@ internal static class HouseAdArtView
         Part(v, "PostFront", 0.47f, 0.28f, 0.5f, 0.48f, Metal, 0f);
         Part(v, "Windshield", 0.55f, 0.26f, 0.58f, 0.47f, Metal, 0f);
         Part(v, "Body", 0.14f, 0.46f, 0.86f, 0.7f, body, h * 0.05f);
-        Part(v, "Hood", 0.58f, 0.42f, 0.86f, 0.5f, AdUi.Shade(body, 0.85f), h * 0.03f);
+        Part(v, "Hood", 0.58f, 0.42f, 0.86f, 0.5f, UiColor.Scale(body, 0.85f), h * 0.03f);
         Part(v, "Headlight", 0.83f, 0.5f, 0.87f, 0.56f, new Color(255, 226, 120, 255), h * 0.01f);
         Wheel(v, 0.1f, 0.52f, 0.26f, w, h);
         Wheel(v, 0.28f, 0.7f, 0.3f, w, h);
@@ -121,15 +122,15 @@ internal static class HouseAdArtView
 
     private static SceneObject Part(SceneObject parent, string name, float x0, float y0, float x1, float y1, Color color, float radius)
     {
-        var o = AdUi.Span(name, parent, x0, y0, x1, y1);
-        AdUi.Fill(o, color, radius);
+        var o = UiKit.Span(name, parent, x0, y0, x1, y1);
+        UiKit.Fill(o, color, radius);
         return o;
     }
 
     private static void Oval(SceneObject parent, string name, float x0, float y0, float x1, float y1, Color color)
     {
-        var o = AdUi.Span(name, parent, x0, y0, x1, y1);
-        var image = AdUi.Fill(o, color);
+        var o = UiKit.Span(name, parent, x0, y0, x1, y1);
+        var image = UiKit.Fill(o, color);
         image.Texture = UiTexture.Circle(128);
     }
 
@@ -137,8 +138,8 @@ internal static class HouseAdArtView
     private static Image Disc(SceneObject parent, string name, float cx, float cy, float d, float w, float h, Color color)
     {
         var dx = d * h / w;
-        var o = AdUi.Span(name, parent, cx - dx / 2f, cy - d / 2f, cx + dx / 2f, cy + d / 2f);
-        var image = AdUi.Fill(o, color);
+        var o = UiKit.Span(name, parent, cx - dx / 2f, cy - d / 2f, cx + dx / 2f, cy + d / 2f);
+        var image = UiKit.Fill(o, color);
         image.Texture = UiTexture.Circle(128);
         return image;
     }
@@ -148,10 +149,4 @@ internal static class HouseAdArtView
         Disc(parent, "Tyre", cx, cy, d, w, h, Tyre);
         Disc(parent, "Hub", cx, cy, d * 0.45f, w, h, Hub);
     }
-
-    private static Color Lighten(Color c, float f) => new(
-        (byte)(c.R + (255 - c.R) * f),
-        (byte)(c.G + (255 - c.G) * f),
-        (byte)(c.B + (255 - c.B) * f),
-        c.A);
 }

@@ -2,31 +2,25 @@ using System.Globalization;
 using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
+using Outpost.Game.ui;
 using Raylib_cs;
 using Image = Outpost.Engine.Ui.Image;
 
 namespace Outpost.Game.platform.ads;
 
 /// <summary>
-/// The house ads' UI: three canvases under the service's object, above every game canvas. The full-screen
+/// The house ads' UI: two canvases under the service's object, above every game canvas. The full-screen
 /// canvas (interstitial card, rewarded video) has a backdrop that takes every click, so nothing below can be
-/// pressed; banners take clicks only on themselves; the toast takes none.
+/// pressed; banners take clicks only on themselves.
 /// </summary>
 internal sealed class HouseAdsOverlay
 {
     public const int BannerSortOrder = 5000;
     public const int FullScreenSortOrder = 9000;
-    public const int ToastSortOrder = 9500;
-
-    private static readonly Color Amber = new(255, 184, 64, 255);
-    private static readonly Color CardColor = new(26, 30, 40, 255);
 
     private readonly HouseAdsService service;
     private readonly SceneObject fullScreen;
     private readonly SceneObject bannerCanvas;
-    private readonly SceneObject toast;
-    private readonly Text toastText;
-    private readonly Image toastBubble;
     private SceneObject? content;
     private SceneObject? closeButton;
     private Image? closeRing;
@@ -48,22 +42,9 @@ internal sealed class HouseAdsOverlay
 
         fullScreen = new SceneObject("HouseAdsFullScreen", root);
         fullScreen.AddComponent<Canvas>().SortOrder = FullScreenSortOrder;
-        var backdrop = AdUi.Element("Backdrop", fullScreen);
-        AdUi.Rect(backdrop).Stretch();
-        AdUi.Fill(backdrop, new Color(6, 8, 12, 238), raycast: true);
+        UiKit.Blocker(fullScreen, 0.93f, "Backdrop");
         fullScreen.SetActive(false);
 
-        var toastCanvas = new SceneObject("HouseAdsToast", root);
-        toastCanvas.AddComponent<Canvas>().SortOrder = ToastSortOrder;
-        toast = AdUi.Element("Toast", toastCanvas);
-        // Above the bottom banner (90 pixels at most), so both can show.
-        AdUi.Rect(toast).Place(new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(560f, 56f), new Vector2(0.5f, 1f));
-        toastBubble = AdUi.Fill(toast, new Color(24, 26, 32, 230), radius: 28f);
-        toastBubble.BorderWidth = 1.5f;
-        toastBubble.BorderColor = new Color(255, 255, 255, 60);
-        toastText = AdUi.Label(toast, "Text", "", 23f, AdUi.Ink, TextAlignment.MiddleCenter, bold: false);
-        toastText.Wrap = false;
-        toast.SetActive(false);
     }
 
     /// <summary>The full-screen card or video is on screen.</summary>
@@ -71,61 +52,56 @@ internal sealed class HouseAdsOverlay
 
     public bool CloseButtonShown => closeButton is not null && closeButton.ActiveSelf;
 
-    public bool ToastShown => toast.ActiveSelf;
-
-    public string ToastValue => toastText.Value;
-
     /// <summary>The object holding the current full-screen ad's content (tests press its buttons).</summary>
     public SceneObject? Content => content;
 
     public void ShowInterstitial(HouseAdGame game)
     {
         BeginContent("Interstitial");
-        var card = AdUi.Element("Card", content!);
-        AdUi.Rect(card).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080f, 600f));
-        var cardImage = AdUi.Fill(card, CardColor, radius: 24f, raycast: true);
+        var card = UiKit.Element("Card", content!);
+        UiKit.Rect(card).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080f, 600f));
+        var cardImage = UiKit.Fill(card, UiPalette.Panel, radius: 24f, raycast: true);
         cardImage.BorderWidth = 2f;
         cardImage.BorderColor = new Color(255, 255, 255, 30);
 
-        var art = AdUi.Element("Art", card);
-        AdUi.Rect(art).Place(Vector2.Zero, new Vector2(18f, 18f), new Vector2(548f, 564f));
+        var art = UiKit.Element("Art", card);
+        UiKit.Rect(art).Place(Vector2.Zero, new Vector2(18f, 18f), new Vector2(548f, 564f));
         art.AddComponent<RectMask>();
         vehicle = HouseAdArtView.Build(art, game, 548f, 564f, out blade);
 
-        var column = AdUi.Element("Column", card);
-        AdUi.Rect(column).Place(Vector2.Zero, new Vector2(600f, 44f), new Vector2(440f, 520f));
-        var badge = AdUi.Element("Badge", column);
-        AdUi.Rect(badge).Place(Vector2.Zero, Vector2.Zero, new Vector2(52f, 28f));
-        AdUi.Fill(badge, Amber, radius: 6f);
-        AdUi.Label(badge, "Text", "AD", 17f, AdUi.Night, TextAlignment.MiddleCenter, bold: true);
-        var sponsor = AdUi.Label(column, "Sponsor", "Sponsored · Qermo Games", 19f, AdUi.InkSoft, TextAlignment.MiddleLeft, bold: false);
-        AdUi.Rect(sponsor.SceneObject).Place(Vector2.Zero, new Vector2(66f, 0f), new Vector2(360f, 28f));
+        var column = UiKit.Element("Column", card);
+        UiKit.Rect(column).Place(Vector2.Zero, new Vector2(600f, 44f), new Vector2(440f, 520f));
+        var badge = UiKit.Element("Badge", column);
+        UiKit.Rect(badge).Place(Vector2.Zero, Vector2.Zero, new Vector2(52f, 28f));
+        UiKit.Fill(badge, UiPalette.Amber, radius: 6f);
+        UiKit.Label(badge, "Text", "AD", 17f, UiPalette.InkDark, TextAlignment.MiddleCenter, bold: true);
+        var sponsor = UiKit.Label(column, "Sponsor", "Sponsored · Qermo Games", 19f, UiPalette.InkSoft, TextAlignment.MiddleLeft, bold: false);
+        UiKit.Rect(sponsor.SceneObject).Place(Vector2.Zero, new Vector2(66f, 0f), new Vector2(360f, 28f));
 
-        var title = AdUi.Label(column, "Title", game.Title, 46f, AdUi.Ink, TextAlignment.UpperLeft, bold: true);
-        AdUi.Rect(title.SceneObject).Place(Vector2.Zero, new Vector2(0f, 56f), new Vector2(440f, 120f));
+        var title = UiKit.Label(column, "Title", game.Title, 46f, UiPalette.Ink, TextAlignment.UpperLeft, bold: true);
+        UiKit.Rect(title.SceneObject).Place(Vector2.Zero, new Vector2(0f, 56f), new Vector2(440f, 120f));
         title.LineSpacing = 1.05f;
-        var tagline = AdUi.Label(column, "Tagline", game.Tagline, 26f, AdUi.InkSoft, TextAlignment.UpperLeft, bold: false);
-        AdUi.Rect(tagline.SceneObject).Place(Vector2.Zero, new Vector2(0f, 186f), new Vector2(440f, 70f));
-        var rating = AdUi.Label(column, "Rating", "★★★★★  4.8   ·   FREE", 24f, Amber, TextAlignment.MiddleLeft, bold: true);
-        AdUi.Rect(rating.SceneObject).Place(Vector2.Zero, new Vector2(0f, 268f), new Vector2(440f, 34f));
-        var from = AdUi.Label(column, "From", "From the makers of Outpost Missions", 20f, AdUi.InkSoft, TextAlignment.MiddleLeft, bold: false);
-        AdUi.Rect(from.SceneObject).Place(Vector2.Zero, new Vector2(0f, 312f), new Vector2(440f, 30f));
+        var tagline = UiKit.Label(column, "Tagline", game.Tagline, 26f, UiPalette.InkSoft, TextAlignment.UpperLeft, bold: false);
+        UiKit.Rect(tagline.SceneObject).Place(Vector2.Zero, new Vector2(0f, 186f), new Vector2(440f, 70f));
+        var rating = UiKit.Label(column, "Rating", "★★★★★  4.8   ·   FREE", 24f, UiPalette.Amber, TextAlignment.MiddleLeft, bold: true);
+        UiKit.Rect(rating.SceneObject).Place(Vector2.Zero, new Vector2(0f, 268f), new Vector2(440f, 34f));
+        var from = UiKit.Label(column, "From", "From the makers of Outpost Missions", 20f, UiPalette.InkSoft, TextAlignment.MiddleLeft, bold: false);
+        UiKit.Rect(from.SceneObject).Place(Vector2.Zero, new Vector2(0f, 312f), new Vector2(440f, 30f));
 
-        var install = AdUi.Element("Install", column);
-        AdUi.Rect(install).Place(Vector2.Zero, new Vector2(0f, 420f), new Vector2(440f, 88f));
-        AdUi.Button(install, game.Color, "INSTALL", 36f, AdUi.Ink, 44f).OnClick.AddListener(() => service.OpenStore(game));
+        UiKit.FlatButton(column, "Install", "INSTALL", game.Color, r => r.Place(Vector2.Zero, new Vector2(0f, 420f), new Vector2(440f, 88f)),
+            () => service.OpenStore(game), fontSize: 36f, radius: 44f);
 
         // The close button appears after the delay; until then a ring counts down in its place.
-        var ring = AdUi.Element("CloseTimer", card);
-        AdUi.Rect(ring).Place(new Vector2(1f, 0f), new Vector2(-14f, 14f), new Vector2(48f, 48f), new Vector2(1f, 0f));
-        closeRing = AdUi.Fill(ring, new Color(255, 255, 255, 150));
+        var ring = UiKit.Element("CloseTimer", card);
+        UiKit.Rect(ring).Place(new Vector2(1f, 0f), new Vector2(-14f, 14f), new Vector2(48f, 48f), new Vector2(1f, 0f));
+        closeRing = UiKit.Fill(ring, new Color(255, 255, 255, 150));
         closeRing.Texture = UiTexture.Circle(96);
         closeRing.FillMethod = ImageFillMethod.Radial360;
         closeRing.FillOrigin = ImageFillOrigin.Top;
-        var ringHole = AdUi.Element("Hole", ring);
-        AdUi.Rect(ringHole).Stretch(4f, 4f, 4f, 4f);
-        AdUi.Fill(ringHole, CardColor).Texture = UiTexture.Circle(96);
-        closeCount = AdUi.Label(ring, "Count", "2", 22f, AdUi.Ink, TextAlignment.MiddleCenter, bold: true);
+        var ringHole = UiKit.Element("Hole", ring);
+        UiKit.Rect(ringHole).Stretch(4f, 4f, 4f, 4f);
+        UiKit.Fill(ringHole, UiPalette.Panel).Texture = UiTexture.Circle(96);
+        closeCount = UiKit.Label(ring, "Count", "2", 22f, UiPalette.Ink, TextAlignment.MiddleCenter, bold: true);
         closeButton = CloseButton(card, new Vector2(-14f, 14f));
         closeButton.SetActive(false);
         countdown = null;
@@ -162,38 +138,37 @@ internal sealed class HouseAdsOverlay
     public void ShowRewarded(HouseAdGame game)
     {
         BeginContent("RewardedVideo");
-        var video = AdUi.Element("Video", content!);
-        AdUi.Rect(video).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1120f, 630f));
-        AdUi.Fill(video, Color.Black, raycast: true);
+        var video = UiKit.Element("Video", content!);
+        UiKit.Rect(video).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1120f, 630f));
+        UiKit.Fill(video, Color.Black, raycast: true);
         video.AddComponent<RectMask>();
         vehicle = HouseAdArtView.Build(video, game, 1120f, 630f, out blade);
 
-        var top = AdUi.Element("TopBar", video);
-        AdUi.Rect(top).Place(new Vector2(0f, 0f), Vector2.Zero, new Vector2(1120f, 72f));
-        AdUi.Fill(top, new Color(0, 0, 0, 120));
-        var label = AdUi.Label(top, "Label", "AD  ·  Rewarded video", 21f, AdUi.Ink, TextAlignment.MiddleLeft, bold: true);
-        AdUi.Rect(label.SceneObject).Stretch(22f, 0f, 0f, 0f);
-        var pill = AdUi.Element("Countdown", top);
-        AdUi.Rect(pill).Place(new Vector2(1f, 0.5f), new Vector2(-84f, 0f), new Vector2(250f, 46f), new Vector2(1f, 0.5f));
-        AdUi.Fill(pill, new Color(0, 0, 0, 170), radius: 23f);
-        countdown = AdUi.Label(pill, "Text", "", 22f, AdUi.Ink, TextAlignment.MiddleCenter, bold: true);
+        var top = UiKit.Element("TopBar", video);
+        UiKit.Rect(top).Place(new Vector2(0f, 0f), Vector2.Zero, new Vector2(1120f, 72f));
+        UiKit.Fill(top, new Color(0, 0, 0, 120));
+        var label = UiKit.Label(top, "Label", "AD  ·  Rewarded video", 21f, UiPalette.Ink, TextAlignment.MiddleLeft, bold: true);
+        UiKit.Rect(label.SceneObject).Stretch(22f, 0f, 0f, 0f);
+        var pill = UiKit.Element("Countdown", top);
+        UiKit.Rect(pill).Place(new Vector2(1f, 0.5f), new Vector2(-84f, 0f), new Vector2(250f, 46f), new Vector2(1f, 0.5f));
+        UiKit.Fill(pill, new Color(0, 0, 0, 170), radius: 23f);
+        countdown = UiKit.Label(pill, "Text", "", 22f, UiPalette.Ink, TextAlignment.MiddleCenter, bold: true);
         closeButton = CloseButton(top, new Vector2(-16f, 12f));
 
-        var footer = AdUi.Element("Footer", video);
-        AdUi.Rect(footer).Place(new Vector2(0f, 1f), new Vector2(0f, -10f), new Vector2(1120f, 96f), new Vector2(0f, 1f));
-        AdUi.Fill(footer, new Color(0, 0, 0, 140));
-        var name = AdUi.Label(footer, "Title", game.Title, 32f, AdUi.Ink, TextAlignment.MiddleLeft, bold: true);
-        AdUi.Rect(name.SceneObject).Stretch(24f, 0f, 300f, 0f);
-        var install = AdUi.Element("Install", footer);
-        AdUi.Rect(install).Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(230f, 62f), new Vector2(1f, 0.5f));
-        AdUi.Button(install, game.Color, "INSTALL", 27f, AdUi.Ink, 31f).OnClick.AddListener(() => service.OpenStore(game));
+        var footer = UiKit.Element("Footer", video);
+        UiKit.Rect(footer).Place(new Vector2(0f, 1f), new Vector2(0f, -10f), new Vector2(1120f, 96f), new Vector2(0f, 1f));
+        UiKit.Fill(footer, new Color(0, 0, 0, 140));
+        var name = UiKit.Label(footer, "Title", game.Title, 32f, UiPalette.Ink, TextAlignment.MiddleLeft, bold: true);
+        UiKit.Rect(name.SceneObject).Stretch(24f, 0f, 300f, 0f);
+        UiKit.FlatButton(footer, "Install", "INSTALL", game.Color, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(230f, 62f), new Vector2(1f, 0.5f)),
+            () => service.OpenStore(game), fontSize: 27f, radius: 31f);
 
-        var bar = AdUi.Element("Progress", video);
-        AdUi.Rect(bar).Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(1120f, 10f), new Vector2(0f, 1f));
-        AdUi.Fill(bar, new Color(255, 255, 255, 50));
-        var fill = AdUi.Element("Fill", bar);
-        AdUi.Rect(fill).Stretch();
-        progress = AdUi.Fill(fill, Amber);
+        var bar = UiKit.Element("Progress", video);
+        UiKit.Rect(bar).Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(1120f, 10f), new Vector2(0f, 1f));
+        UiKit.Fill(bar, new Color(255, 255, 255, 50));
+        var fill = UiKit.Element("Fill", bar);
+        UiKit.Rect(fill).Stretch();
+        progress = UiKit.Fill(fill, UiPalette.Amber);
         progress.FillMethod = ImageFillMethod.Horizontal;
         progress.FillAmount = 0f;
         closeRing = null;
@@ -218,7 +193,7 @@ internal sealed class HouseAdsOverlay
         progress.FillAmount = elapsed / length;
         if (vehicle is not null)
         {
-            AdUi.Rect(vehicle).AnchoredPosition = new Vector2(-420f + 840f * Math.Clamp(elapsed / length, 0f, 1f), 0f);
+            UiKit.Rect(vehicle).AnchoredPosition = new Vector2(-420f + 840f * Math.Clamp(elapsed / length, 0f, 1f), 0f);
         }
     }
 
@@ -237,7 +212,7 @@ internal sealed class HouseAdsOverlay
         if (vehicle is not null && countdown is null)
         {
             var bob = (float)Math.Sin(unscaledTime * 5.0) * 3f;
-            AdUi.Rect(vehicle).AnchoredPosition = new Vector2(0f, bob);
+            UiKit.Rect(vehicle).AnchoredPosition = new Vector2(0f, bob);
         }
     }
 
@@ -260,8 +235,8 @@ internal sealed class HouseAdsOverlay
     /// <summary>Builds a banner where <paramref name="view"/> says, <paramref name="size"/> pixels large.</summary>
     public SceneObject ShowBanner(BannerView view, HouseAdGame game, Vector2 size, int screenWidth)
     {
-        var banner = AdUi.Element("Banner" + view.Id.ToString(CultureInfo.InvariantCulture), bannerCanvas);
-        var rect = AdUi.Rect(banner);
+        var banner = UiKit.Element("Banner" + view.Id.ToString(CultureInfo.InvariantCulture), bannerCanvas);
+        var rect = UiKit.Rect(banner);
         if (view.Kind == BannerPlacementKind.CustomPosition)
         {
             rect.Place(Vector2.Zero, new Vector2((float)view.X, (float)view.Y), size, Vector2.Zero);
@@ -271,59 +246,41 @@ internal sealed class HouseAdsOverlay
             size = new Vector2(Math.Min(size.X, screenWidth), size.Y);
             rect.Place(new Vector2(0.5f, 1f), Vector2.Zero, size, new Vector2(0.5f, 1f));
         }
-        var face = AdUi.Fill(banner, Color.White, raycast: true);
-        face.Texture = AdUi.Gradient(AdUi.Shade(game.Color, 0.7f), AdUi.Shade(game.Color, 0.4f));
+        var face = UiKit.Fill(banner, Color.White, raycast: true);
+        face.Texture = UiTexture.Gradient(UiColor.Scale(game.Color, 0.7f), UiColor.Scale(game.Color, 0.4f));
 
         var tall = size.Y > size.X * 0.5f;
-        var artBox = AdUi.Element("Art", banner);
+        var artBox = UiKit.Element("Art", banner);
         var artSize = tall ? new Vector2(size.X, size.Y * 0.56f) : new Vector2(size.Y * 1.6f, size.Y);
-        AdUi.Rect(artBox).Place(Vector2.Zero, Vector2.Zero, artSize, Vector2.Zero);
+        UiKit.Rect(artBox).Place(Vector2.Zero, Vector2.Zero, artSize, Vector2.Zero);
         artBox.AddComponent<RectMask>();
         HouseAdArtView.Build(artBox, game, artSize.X, artSize.Y, out _);
 
-        var badge = AdUi.Element("Badge", banner);
-        AdUi.Rect(badge).Place(Vector2.Zero, new Vector2(4f, 4f), new Vector2(26f, 16f));
-        AdUi.Fill(badge, Amber, radius: 3f);
-        AdUi.Label(badge, "Text", "Ad", 11f, AdUi.Night, TextAlignment.MiddleCenter, bold: true);
+        var badge = UiKit.Element("Badge", banner);
+        UiKit.Rect(badge).Place(Vector2.Zero, new Vector2(4f, 4f), new Vector2(26f, 16f));
+        UiKit.Fill(badge, UiPalette.Amber, radius: 3f);
+        UiKit.Label(badge, "Text", "Ad", 11f, UiPalette.InkDark, TextAlignment.MiddleCenter, bold: true);
 
-        var install = AdUi.Element("Install", banner);
         if (tall)
         {
-            var title = AdUi.Label(banner, "Title", game.Title, 21f, AdUi.Ink, TextAlignment.MiddleCenter, bold: true);
-            AdUi.Rect(title.SceneObject).Place(Vector2.Zero, new Vector2(8f, artSize.Y + 4f), new Vector2(size.X - 16f, 30f));
-            AdUi.Rect(install).Place(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(size.X - 60f, 44f), new Vector2(0.5f, 1f));
-            AdUi.Button(install, Amber, "INSTALL", 20f, AdUi.Night, 22f).OnClick.AddListener(() => service.OpenStore(game));
+            var title = UiKit.Label(banner, "Title", game.Title, 21f, UiPalette.Ink, TextAlignment.MiddleCenter, bold: true);
+            UiKit.Rect(title.SceneObject).Place(Vector2.Zero, new Vector2(8f, artSize.Y + 4f), new Vector2(size.X - 16f, 30f));
+            UiKit.FlatButton(banner, "Install", "INSTALL", UiPalette.Amber, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(size.X - 60f, 44f), new Vector2(0.5f, 1f)),
+                () => service.OpenStore(game), ink: UiPalette.InkDark, fontSize: 20f, radius: 22f);
         }
         else
         {
             var textLeft = artSize.X + 14f;
-            var title = AdUi.Label(banner, "Title", game.Title, Math.Min(26f, size.Y * 0.32f), AdUi.Ink, TextAlignment.LowerLeft, bold: true);
-            AdUi.Rect(title.SceneObject).Place(Vector2.Zero, new Vector2(textLeft, size.Y * 0.08f), new Vector2(size.X - textLeft - 170f, size.Y * 0.46f));
-            var tag = AdUi.Label(banner, "Tagline", game.Tagline, Math.Min(19f, size.Y * 0.24f), AdUi.InkSoft, TextAlignment.UpperLeft, bold: false);
+            var title = UiKit.Label(banner, "Title", game.Title, Math.Min(26f, size.Y * 0.32f), UiPalette.Ink, TextAlignment.LowerLeft, bold: true);
+            UiKit.Rect(title.SceneObject).Place(Vector2.Zero, new Vector2(textLeft, size.Y * 0.08f), new Vector2(size.X - textLeft - 170f, size.Y * 0.46f));
+            var tag = UiKit.Label(banner, "Tagline", game.Tagline, Math.Min(19f, size.Y * 0.24f), UiPalette.InkSoft, TextAlignment.UpperLeft, bold: false);
             tag.Wrap = false;
-            AdUi.Rect(tag.SceneObject).Place(Vector2.Zero, new Vector2(textLeft, size.Y * 0.56f), new Vector2(size.X - textLeft - 170f, size.Y * 0.36f));
-            AdUi.Rect(install).Place(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(148f, Math.Min(52f, size.Y - 20f)), new Vector2(1f, 0.5f));
-            AdUi.Button(install, Amber, "INSTALL", 20f, AdUi.Night, 24f).OnClick.AddListener(() => service.OpenStore(game));
+            UiKit.Rect(tag.SceneObject).Place(Vector2.Zero, new Vector2(textLeft, size.Y * 0.56f), new Vector2(size.X - textLeft - 170f, size.Y * 0.36f));
+            UiKit.FlatButton(banner, "Install", "INSTALL", UiPalette.Amber, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(148f, Math.Min(52f, size.Y - 20f)), new Vector2(1f, 0.5f)),
+                () => service.OpenStore(game), ink: UiPalette.InkDark, fontSize: 20f, radius: 24f);
         }
         return banner;
     }
-
-    public void ShowToast(string text)
-    {
-        toastText.Value = text;
-        var width = Math.Clamp(toastText.PreferredWidth + 64f, 200f, 1100f);
-        AdUi.Rect(toast).SizeDelta = new Vector2(width, 56f);
-        SetToastAlpha(1f);
-        toast.SetActive(true);
-    }
-
-    public void SetToastAlpha(float alpha)
-    {
-        toastBubble.Color = UiColor.WithAlpha(toastBubble.Color, 0.9f * alpha);
-        toastText.Color = UiColor.WithAlpha(toastText.Color, alpha);
-    }
-
-    public void HideToast() => toast.SetActive(false);
 
     private void BeginContent(string name)
     {
@@ -331,22 +288,15 @@ internal sealed class HouseAdsOverlay
         {
             SceneObject.Destroy(content);
         }
-        content = AdUi.Element(name, fullScreen);
-        AdUi.Rect(content).Stretch();
+        content = UiKit.Element(name, fullScreen);
+        UiKit.Rect(content).Stretch();
     }
 
     private SceneObject CloseButton(SceneObject parent, Vector2 offset)
     {
-        var close = AdUi.Element("Close", parent);
-        AdUi.Rect(close).Place(new Vector2(1f, 0f), offset, new Vector2(48f, 48f), new Vector2(1f, 0f));
-        var image = close.AddComponent<Image>();
-        image.Texture = UiTexture.Circle(96);
-        image.Color = new Color(240, 242, 246, 255);
-        var button = close.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(service.Close);
-        AdUi.Label(close, "Label", "×", 36f, AdUi.Night, TextAlignment.MiddleCenter, bold: true);
-        return close;
+        var close = UiKit.GlyphButton(parent, "Close", "×", r => r.Place(new Vector2(1f, 0f), offset, new Vector2(48f, 48f), new Vector2(1f, 0f)), 48f, UiPalette.Ink, UiPalette.InkOnLight);
+        close.OnClick.AddListener(service.Close);
+        return close.SceneObject;
     }
 
     private static string Digits(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -27,15 +27,13 @@ namespace Outpost.Game.platform.ads;
 /// and the scale is put back to 0 at the end of the frame. A request for a full-screen ad while one is up is
 /// ignored. All ad timing runs on unscaled time.</para>
 /// <para>Banners: the configured view along the bottom edge, centred; a custom view with its top-left corner at
-/// the view's pixel position. The toast of <see cref="NativeUtility"/> shows near the bottom for
-/// <see cref="ToastSeconds"/>.</para>
+/// the view's pixel position.</para>
 /// </remarks>
 public sealed class HouseAdsService : Component, IAdsMediationService
 {
     public const float CloseButtonDelaySeconds = 2f;
     public const float RewardedLoadSeconds = 1.5f;
     public const float RewardedVideoSeconds = 5f;
-    public const float ToastSeconds = 2.5f;
 
     private readonly List<Action> completedHandlers = new();
     private readonly List<RewardedSlot> rewarded = new();
@@ -52,7 +50,6 @@ public sealed class HouseAdsService : Component, IAdsMediationService
     private float elapsed;
     private float savedTimeScale = 1f;
     private float savedListenerVolume = 1f;
-    private float toastLeft;
 
     static HouseAdsService()
     {
@@ -86,9 +83,6 @@ public sealed class HouseAdsService : Component, IAdsMediationService
     public SceneObject? FullScreenContent => overlay?.Content;
 
     public int BannerCount => banners.Count;
-
-    /// <summary>The toast text on screen, or null.</summary>
-    public string? ToastText => overlay is { ToastShown: true } o ? o.ToastValue : null;
 
     public string MoreAppsLink
     {
@@ -255,10 +249,6 @@ public sealed class HouseAdsService : Component, IAdsMediationService
         Runtime.Current.GetSystem(static () => new HouseAdsPauseHook()).Service = this;
     }
 
-    protected override void OnEnable() => NativeUtility.ToastRequested += OnToast;
-
-    protected override void OnDisable() => NativeUtility.ToastRequested -= OnToast;
-
     protected override void OnDestroy()
     {
         if (showing != FullScreenAd.None)
@@ -311,19 +301,6 @@ public sealed class HouseAdsService : Component, IAdsMediationService
             }
         }
         overlay?.Animate(Time.UnscaledTime);
-
-        if (toastLeft > 0f)
-        {
-            toastLeft -= dt;
-            if (toastLeft <= 0f)
-            {
-                overlay!.HideToast();
-            }
-            else if (toastLeft < 0.3f)
-            {
-                overlay!.SetToastAlpha(toastLeft / 0.3f);
-            }
-        }
     }
 
     /// <summary>End of frame while covered: a time scale the game set under the ad is kept for later, and 0 again.</summary>
@@ -377,12 +354,6 @@ public sealed class HouseAdsService : Component, IAdsMediationService
         Time.Scale = savedTimeScale;
         AudioListener.Volume = savedListenerVolume;
         overlay?.HideFullScreen();
-    }
-
-    private void OnToast(string text)
-    {
-        overlay?.ShowToast(text);
-        toastLeft = ToastSeconds;
     }
 
     /// <summary>True when the service is started, configured and <paramref name="placement"/> serves <paramref name="format"/>.</summary>

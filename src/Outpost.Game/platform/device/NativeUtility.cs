@@ -4,7 +4,7 @@ namespace Outpost.Game.platform.device;
 
 /// <summary>
 /// The desktop stand-in for the app's native utility class <see cref="ClassName"/>: its one static method,
-/// <c>showToast(text)</c>, shows a short toast. The UI draws the toast by handling <see cref="ToastRequested"/>;
+/// <c>showToast(text)</c>, shows a short toast. <see cref="Toast"/> draws it by handling <see cref="ToastRequested"/>;
 /// with no handler the text goes to the log.
 /// </summary>
 public static class NativeUtility

@@ -3,6 +3,7 @@ using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
 using Outpost.Game.control;
+using Outpost.Game.ui;
 using Raylib_cs;
 using Image = Outpost.Engine.Ui.Image;
 
@@ -14,14 +15,6 @@ public sealed partial class DriveControls
 {
     /// <summary>Name of the object <see cref="Build"/> returns.</summary>
     public const string ObjectName = "Torkcontrol";
-
-    private static readonly Color Backdrop = new(16, 22, 30, 120);
-    private static readonly Color Face = new(232, 236, 240, 235);
-    private static readonly Color Ink = new(24, 30, 38, 255);
-    private static readonly Color GasColor = new(126, 200, 112, 240);
-    private static readonly Color BrakeColor = new(220, 96, 82, 240);
-    private static readonly Color HandbrakeColor = new(240, 190, 64, 240);
-    private static readonly Color Groove = new(0, 0, 0, 70);
 
     /// <summary>Builds the controls and returns their root, named "Torkcontrol": a canvas of its own when
     /// <paramref name="parent"/> is null, else a full-size element under that UI parent.</summary>
@@ -46,11 +39,10 @@ public sealed partial class DriveControls
         click.Volume = 0.8f;
         root.AddComponent<carcontrolbuttonsanim>().HandBrakeSound = click;
 
-        var bottomRight = new Vector2(1f, 1f);
         var left = SteerButton(root, "SteerLeft", new Vector2(36f, -36f), pointsRight: false);
         var right = SteerButton(root, "SteerRight", new Vector2(206f, -36f), pointsRight: true);
-        var brake = Pedal(root, "Brake", bottomRight, new Vector2(-176f, -36f), new Vector2(118f, 150f), BrakeColor, "BRAKE");
-        var gas = Pedal(root, "Accelerator", bottomRight, new Vector2(-36f, -36f), new Vector2(118f, 196f), GasColor, "GAS");
+        var brake = Pedal(root, "Brake", new Vector2(-176f, -36f), new Vector2(118f, 150f), UiPalette.Brake, "BRAKE");
+        var gas = Pedal(root, "Accelerator", new Vector2(-36f, -36f), new Vector2(118f, 196f), UiPalette.Gas, "GAS");
         var hand = HandbrakeButton(root, new Vector2(-36f, -248f));
 
         Bind(gas, AcceleratorKey, KeyboardKey.Up, GamepadButton.RightTrigger2);
@@ -79,118 +71,56 @@ public sealed partial class DriveControls
 
     private static Button SteerButton(SceneObject parent, string name, Vector2 position, bool pointsRight)
     {
-        var o = Element(name, parent);
-        o.GetComponent<UiRect>()!.Place(new Vector2(0f, 1f), position, new Vector2(150f, 150f), new Vector2(0f, 1f));
-        var pad = o.AddComponent<Image>();
-        pad.Texture = UiTexture.Circle(128);
-        pad.Color = Backdrop;
-        var graphic = Element("Graphic", Mount(o));
-        graphic.GetComponent<UiRect>()!.Stretch(12f, 12f, 12f, 12f);
-        var face = graphic.AddComponent<Image>();
-        face.Texture = UiTexture.Circle(128);
-        face.Color = Face;
-        var arrow = Element("Arrow", graphic);
-        arrow.GetComponent<UiRect>()!.Stretch(30f, 30f, 30f, 30f);
-        var glyph = arrow.AddComponent<Image>();
-        glyph.Texture = pointsRight ? RightArrow : LeftArrow;
-        glyph.Color = Ink;
-        glyph.RaycastTarget = false;
-        var button = o.AddComponent<Button>();
-        button.TargetGraphic = face;
-        return button;
+        var o = UiKit.Place(name, parent, new Vector2(0f, 1f), position, new Vector2(150f, 150f));
+        UiKit.Disc(o, UiPalette.ControlPad, raycast: true);
+        var graphic = UiKit.Stretch("Graphic", Mount(o), 12f, 12f, 12f, 12f);
+        var face = UiKit.Disc(graphic, UiPalette.ControlFace, raycast: true);
+        UiKit.Picture(UiKit.Stretch("Arrow", graphic, 30f, 30f, 30f, 30f), pointsRight ? RightArrow : LeftArrow, UiPalette.InkOnLight);
+        return UiKit.Press(o, face, UiPalette.ButtonTint);
     }
 
-    private static Button Pedal(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, string label)
+    private static Button Pedal(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, string label)
     {
-        var o = Element(name, parent);
-        o.GetComponent<UiRect>()!.Place(anchor, position, size, new Vector2(1f, 1f));
-        var pad = o.AddComponent<Image>();
-        pad.Color = Backdrop;
-        pad.CornerRadius = 22f;
-        var graphic = Element("Graphic", Mount(o));
-        var rect = graphic.GetComponent<UiRect>()!;
-        rect.Stretch(10f, 10f, 10f, 10f);
+        var (pad, graphic, face) = PadWithLever(parent, name, position, size, color);
         // Pedals hinge at their foot, so the tilt reads as being pushed down.
-        rect.Pivot = new Vector2(0.5f, 1f);
-        var face = graphic.AddComponent<Image>();
-        face.Color = color;
-        face.CornerRadius = 16f;
+        UiKit.Rect(graphic).Pivot = new Vector2(0.5f, 1f);
         face.BorderWidth = 3f;
         face.BorderColor = new Color(255, 255, 255, 90);
         var grooves = (int)((size.Y - 60f) / 22f);
         for (var i = 0; i < grooves; i++)
         {
-            var g = Element("Groove", graphic);
-            g.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 18f + i * 22f), new Vector2(size.X - 44f, 8f), new Vector2(0.5f, 0f));
-            var bar = g.AddComponent<Image>();
-            bar.Color = Groove;
-            bar.CornerRadius = 4f;
-            bar.RaycastTarget = false;
+            var groove = UiKit.Place("Groove", graphic, new Vector2(0.5f, 0f), new Vector2(0f, 18f + i * 22f), new Vector2(size.X - 44f, 8f));
+            UiKit.Fill(groove, UiPalette.Groove, 4f);
         }
-        var text = Element("Label", graphic);
-        text.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(size.X - 20f, 30f), new Vector2(0.5f, 1f));
-        var t = text.AddComponent<Text>();
-        t.Value = label;
-        t.FontSize = 20f;
-        t.Bold = true;
-        t.Color = Ink;
-        t.RaycastTarget = false;
-        var button = o.AddComponent<Button>();
-        button.TargetGraphic = face;
-        return button;
+        UiKit.Label(graphic, "Label", label, 20f, UiPalette.InkOnLight, bold: true,
+            place: r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(size.X - 20f, 30f)));
+        return UiKit.Press(pad, face, UiPalette.ButtonTint);
     }
 
     private static Button HandbrakeButton(SceneObject parent, Vector2 position)
     {
-        var o = Element("Handbrake", parent);
-        o.GetComponent<UiRect>()!.Place(new Vector2(1f, 1f), position, new Vector2(118f, 100f), new Vector2(1f, 1f));
-        var pad = o.AddComponent<Image>();
-        pad.Color = Backdrop;
-        pad.CornerRadius = 22f;
-        var graphic = Element("Graphic", Mount(o));
-        var rect = graphic.GetComponent<UiRect>()!;
-        rect.Stretch(10f, 10f, 10f, 10f);
+        var (pad, graphic, face) = PadWithLever(parent, "Handbrake", position, new Vector2(118f, 100f), UiPalette.HandbrakeFace);
         // The lever pivots at its lower left, like a handbrake in the car.
-        rect.Pivot = new Vector2(0f, 1f);
-        var face = graphic.AddComponent<Image>();
-        face.Color = HandbrakeColor;
-        face.CornerRadius = 16f;
-        var ring = Element("Ring", graphic);
-        ring.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(52f, 52f));
-        var disc = ring.AddComponent<Image>();
-        disc.Texture = UiTexture.Circle(64);
-        disc.Color = Ink;
-        disc.RaycastTarget = false;
-        var letter = Element("P", ring);
-        letter.GetComponent<UiRect>()!.Stretch();
-        var p = letter.AddComponent<Text>();
-        p.Value = "P";
-        p.FontSize = 30f;
-        p.Bold = true;
-        p.Color = HandbrakeColor;
-        p.RaycastTarget = false;
-        var label = Element("Label", graphic);
-        label.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(100f, 22f), new Vector2(0.5f, 1f));
-        var t = label.AddComponent<Text>();
-        t.Value = "HAND";
-        t.FontSize = 15f;
-        t.Bold = true;
-        t.Color = Ink;
-        t.RaycastTarget = false;
-        var button = o.AddComponent<Button>();
-        button.TargetGraphic = face;
-        return button;
+        UiKit.Rect(graphic).Pivot = new Vector2(0f, 1f);
+        var ring = UiKit.Place("Ring", graphic, new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(52f, 52f));
+        UiKit.Disc(ring, UiPalette.InkOnLight, texels: 64);
+        UiKit.Label(ring, "P", "P", 30f, UiPalette.HandbrakeFace, bold: true);
+        UiKit.Label(graphic, "Label", "HAND", 15f, UiPalette.InkOnLight, bold: true,
+            place: r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(100f, 22f)));
+        return UiKit.Press(pad, face, UiPalette.ButtonTint);
+    }
+
+    /// <summary>A rounded pad at the bottom right holding the mount and, on it, the coloured face the press tilts.</summary>
+    private static (SceneObject Pad, SceneObject Graphic, Image Face) PadWithLever(SceneObject parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var o = UiKit.Place(name, parent, new Vector2(1f, 1f), position, size);
+        UiKit.Fill(o, UiPalette.ControlPad, 22f, raycast: true);
+        var graphic = UiKit.Stretch("Graphic", Mount(o), 10f, 10f, 10f, 10f);
+        return (o, graphic, UiKit.Fill(graphic, color, 16f, raycast: true));
     }
 
     /// <summary>The full-size holder between a button and its graphic; the entrance spins it.</summary>
-    private static SceneObject Mount(SceneObject button)
-    {
-        var mount = Element("Mount", button);
-        mount.GetComponent<UiRect>()!.Stretch();
-        return mount;
-    }
-
-    private static SceneObject Element(string name, SceneObject parent) => UiRect.CreateElement(name, parent);
+    private static SceneObject Mount(SceneObject button) => UiKit.Stretch("Mount", button);
 
     private static UiTexture? leftArrow;
     private static UiTexture? rightArrow;

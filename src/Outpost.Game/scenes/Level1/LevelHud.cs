@@ -4,8 +4,10 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Storage;
 using Outpost.Engine.Ui;
 using Outpost.Game.state;
+using Outpost.Game.ui;
 using Raylib_cs;
-using static Outpost.Game.scenes.Level1.UiKit;
+using static Outpost.Game.ui.UiKit;
+using static Outpost.Game.ui.UiPalette;
 using Image = Outpost.Engine.Ui.Image;
 
 namespace Outpost.Game.scenes.Level1;
@@ -24,45 +26,45 @@ internal static class LevelHud
         var buttons = new SceneObject[9];
 
         // gp_1: top left — pause, level badge, objective reminder.
-        var gp1 = Element("gp_1", canvasObject, r => r.Stretch());
-        var pause = RoundButton(gp1, "PauseButton", "", "", r => r.Place(Vector2.Zero, new Vector2(24f, 22f), new Vector2(76f, 76f)), () => link.C.pause_game_play(), KeyboardKey.P).SceneObject;
+        var gp1 = Stretch("gp_1", canvasObject);
+        var pause = HudButton(gp1, "PauseButton", "", "", r => r.Place(Vector2.Zero, new Vector2(24f, 22f), new Vector2(76f, 76f)), () => link.C.pause_game_play(), KeyboardKey.P).SceneObject;
         PauseIcon(pause);
         buttons[LevelUi.HeliPauseIndex] = pause;
         var badge = Element("LevelBadge", gp1, r => r.Place(Vector2.Zero, new Vector2(112f, 34f), new Vector2(168f, 52f)));
-        Fill(badge, HudBack, 26f, 2f, HudEdge);
-        var levelText = Label(badge, "Level", "LEVEL " + level.ToString(CultureInfo.InvariantCulture), 24f, Ink);
+        Fill(badge, HudBack, 26f, border: 2f, borderColor: HudEdge);
+        var levelText = Label(badge, "Level", "LEVEL " + level.ToString(CultureInfo.InvariantCulture), 24f, Ink, bold: true);
         buttons[3] = badge;
         var strip = Element("ObjectiveStrip", gp1, r => r.Place(Vector2.Zero, new Vector2(24f, 110f), new Vector2(430f, 64f)));
         Fill(strip, HudBack, 14f);
-        var stripText = Label(strip, "Text", objective, 17f, Ink, TextAlignment.MiddleLeft, false, r => r.Stretch(16f, 6f, 12f, 6f));
+        var stripText = Label(strip, "Text", objective, 17f, Ink, TextAlignment.MiddleLeft, place: r => r.Stretch(16f, 6f, 12f, 6f));
         buttons[4] = strip;
 
         // gp_2: top centre — the countdown and the distance to the next objective.
-        var gp2 = Element("gp_2", canvasObject, r => r.Stretch());
+        var gp2 = Stretch("gp_2", canvasObject);
         var timer = Element("Timer", gp2, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(220f, 76f), new Vector2(0.5f, 0f)));
-        Fill(timer, HudBack, 20f, 2f, HudEdge);
-        Label(timer, "Caption", "TIME LEFT", 14f, Soft, TextAlignment.MiddleCenter, true, r => r.Stretch(0f, 6f, 0f, 50f));
-        var timerText = Label(timer, "TimerText", "", 38f, Ink, TextAlignment.MiddleCenter, true, r => r.Stretch(0f, 22f, 0f, 2f));
+        Fill(timer, HudBack, 20f, border: 2f, borderColor: HudEdge);
+        Label(timer, "Caption", "TIME LEFT", TextSize.Caption, InkSoft, bold: true, place: r => r.Stretch(0f, 6f, 0f, 50f));
+        var timerText = Label(timer, "TimerText", "", 38f, Ink, bold: true, place: r => r.Stretch(0f, 22f, 0f, 2f));
         timerText.ShadowOffset = new Vector2(0f, 2f);
         buttons[LevelUi.HeliTimerIndex] = timer;
         var next = Element("NextStop", gp2, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(220f, 36f), new Vector2(0.5f, 0f)));
         Fill(next, HudBack, 18f);
-        Label(next, "Caption", "NEXT STOP", 14f, Accent, TextAlignment.MiddleLeft, true, r => r.Stretch(16f, 0f, 0f, 0f));
-        var distanceText = Label(next, "Distance", "", 18f, Ink, TextAlignment.MiddleRight, true, r => r.Stretch(0f, 0f, 16f, 0f));
+        Label(next, "Caption", "NEXT STOP", TextSize.Caption, Amber, TextAlignment.MiddleLeft, bold: true, place: r => r.Stretch(16f, 0f, 0f, 0f));
+        var distanceText = Label(next, "Distance", "", TextSize.Small, Ink, TextAlignment.MiddleRight, bold: true, place: r => r.Stretch(0f, 0f, 16f, 0f));
         buttons[6] = next;
 
         // gp_3: right column — camera view, reset, horn.
-        var gp3 = Element("gp_3", canvasObject, r => r.Stretch());
-        buttons[0] = HudButton(gp3, "ViewButton", "VIEW", "C", 112f, () => link.C.change_camera_prespective(), KeyboardKey.C);
-        buttons[LevelUi.ResetIndex] = HudButton(gp3, "ResetButton", "RESET", "R", 196f, () => link.C.ResetJeep(), KeyboardKey.R);
-        buttons[2] = HudButton(gp3, "HornButton", "HORN", "H", 280f, () => link.C.HornSoundClicked(), KeyboardKey.H);
+        var gp3 = Stretch("gp_3", canvasObject);
+        buttons[0] = ColumnButton(gp3, "ViewButton", "VIEW", "C", 112f, () => link.C.change_camera_prespective(), KeyboardKey.C);
+        buttons[LevelUi.ResetIndex] = ColumnButton(gp3, "ResetButton", "RESET", "R", 196f, () => link.C.ResetJeep(), KeyboardKey.R);
+        buttons[2] = ColumnButton(gp3, "HornButton", "HORN", "H", 280f, () => link.C.HornSoundClicked(), KeyboardKey.H);
 
         // gp_4: bottom centre — speed.
-        var gp4 = Element("gp_4", canvasObject, r => r.Stretch());
+        var gp4 = Stretch("gp_4", canvasObject);
         var speed = Element("Speed", gp4, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(150f, 66f), new Vector2(0.5f, 1f)));
-        Fill(speed, HudBack, 18f, 2f, HudEdge);
-        var speedText = Label(speed, "Value", "0", 34f, Ink, TextAlignment.MiddleCenter, true, r => r.Stretch(0f, 0f, 0f, 18f));
-        Label(speed, "Unit", "KM/H", 13f, Soft, TextAlignment.MiddleCenter, true, r => r.Stretch(0f, 44f, 0f, 4f));
+        Fill(speed, HudBack, 18f, border: 2f, borderColor: HudEdge);
+        var speedText = Label(speed, "Value", "0", 34f, Ink, bold: true, place: r => r.Stretch(0f, 0f, 0f, 18f));
+        Label(speed, "Unit", "KM/H", TextSize.Fine, InkSoft, bold: true, place: r => r.Stretch(0f, 44f, 0f, 4f));
         buttons[5] = speed;
 
         var parkingBar = BuildParkingBar(canvasObject);
@@ -79,10 +81,10 @@ internal static class LevelHud
             parkingBar, driveObject, drive, heli, objectiveDialog, objText, pauseDialog, fail, complete, rate);
     }
 
-    private static SceneObject HudButton(SceneObject parent, string name, string word, string key, float y, Action onClick, KeyboardKey binding)
+    private static SceneObject ColumnButton(SceneObject parent, string name, string word, string key, float y, Action onClick, KeyboardKey binding)
     {
         // A column of 78-unit buttons from y 112 to 358 ends above the drive controls' handbrake.
-        var b = RoundButton(parent, name, word, key, r => r.Place(new Vector2(1f, 0f), new Vector2(-26f, y), new Vector2(78f, 78f), new Vector2(1f, 0f)), onClick, binding, 17f);
+        var b = HudButton(parent, name, word, key, r => r.Place(new Vector2(1f, 0f), new Vector2(-26f, y), new Vector2(78f, 78f), new Vector2(1f, 0f)), onClick, binding, 17f);
         return b.SceneObject;
     }
 
@@ -91,19 +93,17 @@ internal static class LevelHud
     private static SceneObject BuildParkingBar(SceneObject canvas)
     {
         var bar = Element("ParkingBar", canvas, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(460f, 30f), new Vector2(0.5f, 1f)));
-        var fill = Fill(bar, Positive, 15f, 2.5f, Ink);
+        var fill = Fill(bar, Positive, 15f, border: 2.5f, borderColor: Ink);
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillOrigin = ImageFillOrigin.Left;
         fill.FillAmount = 0f;
-        fill.RaycastTarget = false;
         var trackObject = Element("Track", bar, r => r.Stretch(2.5f, 2.5f, 2.5f, 2.5f));
         var track = Fill(trackObject, HudBack, 13f);
         track.FillMethod = ImageFillMethod.Horizontal;
         track.FillOrigin = ImageFillOrigin.Right;
-        track.RaycastTarget = false;
-        var label = Label(bar, "Label", "PARKING - HOLD STILL", 18f, Ink, TextAlignment.MiddleLeft, true, r => r.Place(new Vector2(0f, 0f), new Vector2(4f, -6f), new Vector2(360f, 26f), new Vector2(0f, 1f)));
+        var label = Label(bar, "Label", "PARKING - HOLD STILL", TextSize.Small, Ink, TextAlignment.MiddleLeft, bold: true, place: r => r.Place(new Vector2(0f, 0f), new Vector2(4f, -6f), new Vector2(360f, 26f), new Vector2(0f, 1f)));
         label.OutlineWidth = 1.5f;
-        var percent = Label(bar, "Percent", "0%", 18f, Ink, TextAlignment.MiddleRight, true, r => r.Place(new Vector2(1f, 0f), new Vector2(-4f, -6f), new Vector2(100f, 26f), new Vector2(1f, 1f)));
+        var percent = Label(bar, "Percent", "0%", TextSize.Small, Ink, TextAlignment.MiddleRight, bold: true, place: r => r.Place(new Vector2(1f, 0f), new Vector2(-4f, -6f), new Vector2(100f, 26f), new Vector2(1f, 1f)));
         percent.OutlineWidth = 1.5f;
         var dress = bar.AddComponent<ParkingBarTrack>();
         dress.Bar = fill;
@@ -121,38 +121,17 @@ internal static class LevelHud
         return root.GetComponent<Outpost.Game.platform.vehicles.DriveControls>()!;
     }
 
-    private static Button Pedal(SceneObject parent, string name, string word, string key, Vector2 anchor, Vector2 position, Vector2 size, KeyboardKey binding, KeyboardKey? second)
-    {
-        var o = Element(name, parent, r => r.Place(anchor, position, size));
-        var face = Fill(o, HudBack, MathF.Min(size.X, size.Y) * 0.3f, 2.5f, HudEdge);
-        var button = o.AddComponent<Button>();
-        button.TargetGraphic = face;
-        button.Colors = new ColorTint(new Color(210, 210, 210, 255), new Color(255, 255, 255, 255), new Color(110, 160, 220, 255), new Color(120, 120, 120, 140));
-        button.BindKey(binding);
-        if (second is { } k)
-        {
-            button.BindKey(k);
-        }
-        Label(o, "Word", word, word.Length == 1 ? 46f : 22f, Ink, TextAlignment.MiddleCenter, true, r => r.Stretch(0f, 0f, 0f, 18f));
-        Label(o, "Key", key, 12f, Soft, TextAlignment.MiddleCenter, true, r => r.Stretch(0f, size.Y - 26f, 0f, 6f));
-        return button;
-    }
-
     /// <summary>The helicopter's control panel: a stick and a lift lever, laid out; the flight model drives it later.</summary>
     private static SceneObject BuildHeliControls(SceneObject canvas)
     {
-        var root = Element("HeliControls", canvas, r => r.Stretch());
+        var root = Stretch("HeliControls", canvas);
         foreach (var (name, word, anchor, x) in new[] { ("Stick", "STICK", new Vector2(0f, 1f), 40f), ("Lift", "LIFT", new Vector2(1f, 1f), -40f) })
         {
             var pad = Element(name, root, r => r.Place(anchor, new Vector2(x, -40f), new Vector2(170f, 170f)));
-            var disc = pad.AddComponent<Image>();
-            disc.Texture = UiTexture.Circle(128);
-            disc.Color = HudBack;
-            var knob = Element("Knob", pad, r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), new Vector2(0.5f, 0.5f)));
-            var k = knob.AddComponent<Image>();
-            k.Texture = UiTexture.Circle(64);
-            k.Color = UiColor.WithAlpha(Ink, 0.8f);
-            Label(pad, "Word", word, 14f, Soft, TextAlignment.MiddleCenter, true, r => r.Stretch(0f, 136f, 0f, 8f));
+            Disc(pad, HudBack, raycast: true);
+            var knob = Place("Knob", pad, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
+            Disc(knob, UiColor.WithAlpha(Ink, 0.8f), raycast: true, texels: 64);
+            Label(pad, "Word", word, TextSize.Caption, InkSoft, bold: true, place: r => r.Stretch(0f, 136f, 0f, 8f));
         }
         root.SetActive(false);
         return root;
@@ -161,10 +140,10 @@ internal static class LevelHud
     private static SceneObject BuildObjectiveDialog(SceneObject canvas, ControllerLink link, int level, out Text objText)
     {
         var panel = Dialog(canvas, "ObjectiveDialog", new Vector2(700f, 360f), out var root);
-        Title(panel, "MISSION " + level.ToString(CultureInfo.InvariantCulture), Accent);
-        Label(panel, "Caption", "OBJECTIVE", 16f, Soft, TextAlignment.MiddleCenter, true, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(600f, 24f), new Vector2(0.5f, 0f)));
-        objText = Label(panel, "ObjText", "", 27f, Ink, TextAlignment.MiddleCenter, false, r => r.Stretch(48f, 128f, 48f, 108f));
-        WideButton(panel, LevelButtons.Ok, "OK", Accent, BottomRow(0, 1, 240f), () => link.C.Ok_dailoug_pressed(), KeyboardKey.Enter, AccentDark);
+        Title(panel, "MISSION " + level.ToString(CultureInfo.InvariantCulture), Amber);
+        Label(panel, "Caption", "OBJECTIVE", 16f, InkSoft, bold: true, place: r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(600f, 24f), new Vector2(0.5f, 0f)));
+        objText = Label(panel, "ObjText", "", 27f, Ink, place: r => r.Stretch(48f, 128f, 48f, 108f));
+        FlatButton(panel, LevelButtons.Ok, "OK", Amber, BottomRow(0, 1, 240f), () => link.C.Ok_dailoug_pressed(), KeyboardKey.Enter, InkDark);
         root.SetActive(false);
         return root;
     }
@@ -178,40 +157,22 @@ internal static class LevelHud
         {
             var y = 120f + i * 86f;
             var (name, caption, color, act) = left[i];
-            WideButton(panel, name + "Button", caption, color, r => r.Place(Vector2.Zero, new Vector2(48f, y), new Vector2(280f, 66f)), act);
+            FlatButton(panel, name + "Button", caption, color, r => r.Place(Vector2.Zero, new Vector2(48f, y), new Vector2(280f, 66f)), act);
         }
         var settings = Element("Settings", panel, r => r.Place(new Vector2(1f, 0f), new Vector2(-48f, 120f), new Vector2(350f, 238f), new Vector2(1f, 0f)));
-        Fill(settings, UiColor.FromHex(0x0E1720, 0.9f), 16f);
-        Label(settings, "Caption", "SOUND", 16f, Soft, TextAlignment.MiddleLeft, true, r => r.Place(Vector2.Zero, new Vector2(20f, 12f), new Vector2(200f, 24f)));
+        Fill(settings, Inset, 16f);
+        Label(settings, "Caption", "SOUND", 16f, InkSoft, TextAlignment.MiddleLeft, bold: true, place: r => r.Place(Vector2.Zero, new Vector2(20f, 12f), new Vector2(200f, 24f)));
         VolumeSlider(settings, "Music", "Music", 44f, Preferences.GetFloat(GameConstants.MusicValue, 0.8f), v => link.Sounds?.musicValueChanged(v));
         VolumeSlider(settings, "Effects", "Effects", 100f, Preferences.GetFloat(GameConstants.FXValue, 0.6f), v => link.Sounds?.soundValueChanged(v));
-        WideButton(settings, "ResumeOnSettingsButton", "BACK TO GAME", Accent, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(300f, 58f), new Vector2(0.5f, 1f)), () => link.C.resume_on_settings(), null, AccentDark);
+        FlatButton(settings, "ResumeOnSettingsButton", "BACK TO GAME", Amber, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(300f, 58f), new Vector2(0.5f, 1f)), () => link.C.resume_on_settings(), null, InkDark);
         root.SetActive(false);
         return root;
     }
 
     private static void VolumeSlider(SceneObject parent, string name, string caption, float y, float value, Action<float> changed)
     {
-        Label(parent, name + "Label", caption, 18f, Ink, TextAlignment.MiddleLeft, true, r => r.Place(Vector2.Zero, new Vector2(20f, y), new Vector2(100f, 40f)));
-        var o = Element(name + "Slider", parent, r => r.Place(Vector2.Zero, new Vector2(120f, y), new Vector2(210f, 40f)));
-        var track = Element("Track", o, r => r.Stretch(0f, 14f, 0f, 14f)).AddComponent<Image>();
-        track.Color = UiColor.FromHex(0x2A3A4A);
-        track.CornerRadius = 6f;
-        var fillArea = Element("FillArea", o, r => r.Stretch(0f, 14f, 0f, 14f));
-        var fillRect = Element("Fill", fillArea, r => r.Stretch()).GetComponent<UiRect>()!;
-        var fill = fillRect.SceneObject.AddComponent<Image>();
-        fill.Color = Accent;
-        fill.CornerRadius = 6f;
-        var handleArea = Element("HandleArea", o, r => r.Stretch());
-        var handleRect = Element("Handle", handleArea, r => r.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(30f, 30f), new Vector2(0.5f, 0.5f))).GetComponent<UiRect>()!;
-        var knob = handleRect.SceneObject.AddComponent<Image>();
-        knob.Texture = UiTexture.Circle(64);
-        knob.Color = Ink;
-        var slider = o.AddComponent<Slider>();
-        slider.FillRect = fillRect;
-        slider.HandleRect = handleRect;
-        slider.TargetGraphic = knob;
-        slider.Colors = slider.Colors with { Pressed = Accent };
+        Label(parent, name + "Label", caption, TextSize.Small, Ink, TextAlignment.MiddleLeft, bold: true, place: r => r.Place(Vector2.Zero, new Vector2(20f, y), new Vector2(100f, 40f)));
+        var slider = Slider(parent, name + "Slider", r => r.Place(Vector2.Zero, new Vector2(120f, y), new Vector2(210f, 40f)), new Vector2(210f, 40f));
         slider.SetValueWithoutNotify(value);
         slider.OnValueChanged.AddListener(changed);
     }
@@ -220,9 +181,9 @@ internal static class LevelHud
     {
         var panel = Dialog(canvas, "LevelFailedDialog", new Vector2(660f, 340f), out var root);
         Title(panel, "MISSION FAILED", Danger);
-        Label(panel, "Message", "The mission could not be completed in time. Try again?", 24f, Ink, TextAlignment.MiddleCenter, false, r => r.Stretch(48f, 110f, 48f, 110f));
-        WideButton(panel, "RestartButton", "RESTART", Accent, BottomRow(0, 2, 220f), () => link.C.restart_game_play(), KeyboardKey.Enter, AccentDark);
-        WideButton(panel, "HomeButton", "HOME", Neutral, BottomRow(1, 2, 220f), () => link.C.home());
+        Label(panel, "Message", "The mission could not be completed in time. Try again?", 24f, Ink, place: r => r.Stretch(48f, 110f, 48f, 110f));
+        FlatButton(panel, "RestartButton", "RESTART", Amber, BottomRow(0, 2, 220f), () => link.C.restart_game_play(), KeyboardKey.Enter, InkDark);
+        FlatButton(panel, "HomeButton", "HOME", Neutral, BottomRow(1, 2, 220f), () => link.C.home());
         root.SetActive(false);
         return root;
     }
@@ -231,12 +192,12 @@ internal static class LevelHud
     {
         var panel = Dialog(canvas, "LevelCompleteDialog", new Vector2(720f, 380f), out var root);
         Title(panel, "MISSION COMPLETE", Positive);
-        var xp = Label(panel, "Reward", "+500 XP", 46f, Accent, TextAlignment.MiddleCenter, true, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(600f, 60f), new Vector2(0.5f, 0f)));
+        var xp = Label(panel, "Reward", "+500 XP", TextSize.Headline, Amber, bold: true, place: r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(600f, 60f), new Vector2(0.5f, 0f)));
         xp.ShadowOffset = new Vector2(0f, 3f);
-        Label(panel, "Message", "Level " + level.ToString(CultureInfo.InvariantCulture) + " cleared. Well driven, soldier.", 22f, Soft, TextAlignment.MiddleCenter, false, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(600f, 40f), new Vector2(0.5f, 0f)));
-        WideButton(panel, LevelButtons.Next, "NEXT", Positive, BottomRow(0, 3, 190f), () => link.C.next_button_pressed(), KeyboardKey.Enter);
-        WideButton(panel, "RestartButton", "RESTART", Neutral, BottomRow(1, 3, 190f), () => link.C.restart_game_play());
-        WideButton(panel, "HomeButton", "HOME", Neutral, BottomRow(2, 3, 190f), () => link.C.home());
+        Label(panel, "Message", "Level " + level.ToString(CultureInfo.InvariantCulture) + " cleared. Well driven, soldier.", 22f, InkSoft, place: r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(600f, 40f), new Vector2(0.5f, 0f)));
+        FlatButton(panel, LevelButtons.Next, "NEXT", Positive, BottomRow(0, 3, 190f), () => link.C.next_button_pressed(), KeyboardKey.Enter);
+        FlatButton(panel, "RestartButton", "RESTART", Neutral, BottomRow(1, 3, 190f), () => link.C.restart_game_play());
+        FlatButton(panel, "HomeButton", "HOME", Neutral, BottomRow(2, 3, 190f), () => link.C.home());
         root.SetActive(false);
         return root;
     }
@@ -244,11 +205,11 @@ internal static class LevelHud
     private static SceneObject BuildRateDialog(SceneObject canvas, ControllerLink link)
     {
         var panel = Dialog(canvas, "RateUsDialog", new Vector2(720f, 360f), out var root);
-        Title(panel, "ENJOYING THE GAME?", Accent);
-        Label(panel, "Message", "A rating takes a moment and helps a small studio a lot.", 23f, Ink, TextAlignment.MiddleCenter, false, r => r.Stretch(48f, 110f, 48f, 110f));
-        WideButton(panel, "RateButton", "RATE US", Accent, BottomRow(0, 3, 200f), () => link.C.RateUsClicked(), null, AccentDark);
-        WideButton(panel, "DislikeButton", "NOT REALLY", Neutral, BottomRow(1, 3, 200f), () => link.C.DislikeClicked());
-        WideButton(panel, LevelButtons.NotNow, "NOT NOW", Neutral, BottomRow(2, 3, 200f), () => link.C.NotNowClicked(), KeyboardKey.Enter);
+        Title(panel, "ENJOYING THE GAME?", Amber);
+        Label(panel, "Message", "A rating takes a moment and helps a small studio a lot.", TextSize.Body, Ink, place: r => r.Stretch(48f, 110f, 48f, 110f));
+        FlatButton(panel, "RateButton", "RATE US", Amber, BottomRow(0, 3, 200f), () => link.C.RateUsClicked(), null, InkDark);
+        FlatButton(panel, "DislikeButton", "NOT REALLY", Neutral, BottomRow(1, 3, 200f), () => link.C.DislikeClicked());
+        FlatButton(panel, LevelButtons.NotNow, "NOT NOW", Neutral, BottomRow(2, 3, 200f), () => link.C.NotNowClicked(), KeyboardKey.Enter);
         root.SetActive(false);
         return root;
     }

@@ -2,16 +2,18 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
 using Outpost.Game.frontend;
 using Outpost.Game.platform.ads;
+using Outpost.Game.platform.device;
 using Outpost.Game.scenes.Audio;
 using Outpost.Game.scenes.MainMenu;
+using Outpost.Game.ui;
 using Raylib_cs;
 
 namespace Outpost.Game.scenes.Splash;
 
 /// <summary>
-/// The start scene "Splash": the ads mediation service (it keeps itself across loads) and the intro video,
-/// after which <see cref="SplashVideo.sceneToLoad"/> ("Main_Menu") loads. The menu's music loops start being
-/// made in the background here so the menu has them when it opens.
+/// The start scene "Splash": the ads mediation service and the device's toast (both keep themselves across loads)
+/// and the intro video, after which <see cref="SplashVideo.sceneToLoad"/> ("Main_Menu") loads. The menu's music
+/// loops start being made in the background here so the menu has them when it opens.
 /// </summary>
 public static class SplashScene
 {
@@ -22,11 +24,12 @@ public static class SplashScene
         _ = scene;
         GameSounds.PreloadMenuSounds();
         new SceneObject("AdsMediationService").AddComponent<HouseAdsService>();
+        new SceneObject("DeviceToast").AddComponent<Toast>();
 
         // Black behind the video, and what shows for the moment before its first frame (or when there is no video).
         var canvas = new SceneObject("SplashCanvas");
         canvas.AddComponent<Canvas>().SortOrder = -10;
-        MenuUi.Fill(MenuUi.Stretch("Black", canvas), Color.Black);
+        UiKit.Fill(UiKit.Stretch("Black", canvas), Color.Black);
 
         var intro = new SceneObject("IntroVideo");
         intro.AddComponent<SplashVideo>().sceneToLoad = MainMenuScene.Name;

@@ -261,19 +261,6 @@ public sealed class HouseAdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void Toast_shows_for_two_and_a_half_seconds()
-    {
-        Boot();
-        NativeUtility.ShowToast("No Video is Availble, Please Try Later.");
-        f.Step();
-        Assert.Equal("No Video is Availble, Please Try Later.", service.ToastText);
-        f.Run(2.3);
-        Assert.NotNull(service.ToastText);
-        f.Run(0.3);
-        Assert.Null(service.ToastText);
-    }
-
-    [Fact]
     public void Service_survives_scene_loads_and_a_second_one_stands_down()
     {
         Boot();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
 
-namespace Outpost.Game.scenes.MainMenu;
+namespace Outpost.Game.ui;
 
 /// <summary>
 /// Makes a button feel physical: it grows a little under the pointer and sinks while pressed, easing on real
