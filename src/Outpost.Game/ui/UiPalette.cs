@@ -24,6 +24,9 @@ public static class UiPalette
 
     // Surfaces.
     public static readonly Color Panel = UiColor.FromHex(0x122031, 0.96f);
+
+    /// <summary>The panel's navy, opaque, where nothing behind may show through (the ads' card over a loading screen).</summary>
+    public static readonly Color PanelSolid = UiColor.FromHex(0x122031);
     public static readonly Color Edge = UiColor.FromHex(0x5A7894, 0.9f);
     public static readonly Color Inset = UiColor.FromHex(0x0E1720, 0.9f);
     public static readonly Color HudBack = UiColor.FromHex(0x101A24, 0.72f);
@@ -66,6 +69,12 @@ public static class UiPalette
     public static readonly Color Brake = UiColor.WithAlpha(Danger, 0.94f);
     public static readonly Color HandbrakeFace = new(240, 190, 64, 240);
     public static readonly Color Groove = new(0, 0, 0, 70);
+
+    // The house ads' flat vehicle art: the parts every vehicle has, whatever the game's colour.
+    public static readonly Color ArtGlass = UiColor.FromHex(0xAAD6EC);
+    public static readonly Color ArtTyre = UiColor.FromHex(0x1C1E22);
+    public static readonly Color ArtHub = UiColor.FromHex(0xA8AEB6);
+    public static readonly Color ArtMetal = UiColor.FromHex(0x3C4048);
 
     /// <summary>Flat and gradient buttons: a little lighter under the pointer, clearly darker when held.</summary>
     public static readonly ColorTint ButtonTint = new(

@@ -12,11 +12,6 @@ namespace Outpost.Game.platform.ads;
 /// </summary>
 internal static class HouseAdArtView
 {
-    private static readonly Color Glass = new(170, 214, 236, 255);
-    private static readonly Color Tyre = new(28, 30, 34, 255);
-    private static readonly Color Hub = new(168, 174, 182, 255);
-    private static readonly Color Metal = new(60, 64, 72, 255);
-
     /// <summary>Builds the art; returns the vehicle's object (the overlays move it) and its rotor blade if any.</summary>
     public static SceneObject Build(SceneObject parent, HouseAdGame game, float width, float height, out SceneObject? blade)
     {
@@ -64,12 +59,12 @@ internal static class HouseAdArtView
 
     private static void Truck(SceneObject v, Color body, float w, float h)
     {
-        Part(v, "Chassis", 0.08f, 0.66f, 0.9f, 0.72f, Metal, 0f);
+        Part(v, "Chassis", 0.08f, 0.66f, 0.9f, 0.72f, UiPalette.ArtMetal, 0f);
         Part(v, "Cargo", 0.08f, 0.2f, 0.6f, 0.66f, new Color(226, 230, 236, 255), h * 0.02f);
         Part(v, "Stripe", 0.08f, 0.5f, 0.6f, 0.56f, body, 0f);
         Part(v, "Cab", 0.61f, 0.34f, 0.86f, 0.68f, body, h * 0.05f);
-        Part(v, "Windshield", 0.7f, 0.39f, 0.84f, 0.52f, Glass, h * 0.02f);
-        Part(v, "Bumper", 0.85f, 0.58f, 0.9f, 0.68f, Hub, 0f);
+        Part(v, "Windshield", 0.7f, 0.39f, 0.84f, 0.52f, UiPalette.ArtGlass, h * 0.02f);
+        Part(v, "Bumper", 0.85f, 0.58f, 0.9f, 0.68f, UiPalette.ArtHub, 0f);
         Wheel(v, 0.2f, 0.74f, 0.2f, w, h);
         Wheel(v, 0.33f, 0.74f, 0.2f, w, h);
         Wheel(v, 0.76f, 0.74f, 0.2f, w, h);
@@ -80,7 +75,7 @@ internal static class HouseAdArtView
         var white = new Color(244, 246, 248, 255);
         Part(v, "Body", 0.1f, 0.26f, 0.74f, 0.7f, white, h * 0.04f);
         Part(v, "Cab", 0.73f, 0.38f, 0.9f, 0.7f, white, h * 0.06f);
-        Part(v, "Windshield", 0.77f, 0.43f, 0.88f, 0.55f, Glass, h * 0.02f);
+        Part(v, "Windshield", 0.77f, 0.43f, 0.88f, 0.55f, UiPalette.ArtGlass, h * 0.02f);
         Part(v, "Stripe", 0.1f, 0.58f, 0.9f, 0.63f, accent, 0f);
         Part(v, "CrossUp", 0.39f, 0.33f, 0.39f + 0.06f * h / w * 1.6f, 0.53f, accent, 0f);
         var barW = 0.2f * h / w * 1.6f;
@@ -93,14 +88,14 @@ internal static class HouseAdArtView
 
     private static SceneObject Helicopter(SceneObject v, Color body, float w, float h)
     {
-        Part(v, "Skid", 0.3f, 0.82f, 0.78f, 0.85f, Metal, h * 0.01f);
-        Part(v, "StrutFront", 0.62f, 0.66f, 0.64f, 0.83f, Metal, 0f);
-        Part(v, "StrutBack", 0.42f, 0.66f, 0.44f, 0.83f, Metal, 0f);
+        Part(v, "Skid", 0.3f, 0.82f, 0.78f, 0.85f, UiPalette.ArtMetal, h * 0.01f);
+        Part(v, "StrutFront", 0.62f, 0.66f, 0.64f, 0.83f, UiPalette.ArtMetal, 0f);
+        Part(v, "StrutBack", 0.42f, 0.66f, 0.44f, 0.83f, UiPalette.ArtMetal, 0f);
         Part(v, "TailBoom", 0.06f, 0.44f, 0.42f, 0.52f, body, h * 0.03f);
         Part(v, "TailFin", 0.05f, 0.28f, 0.11f, 0.52f, UiColor.Scale(body, 0.8f), h * 0.02f);
         Oval(v, "Body", 0.3f, 0.3f, 0.78f, 0.72f, body);
-        Oval(v, "Canopy", 0.56f, 0.36f, 0.74f, 0.56f, Glass);
-        Part(v, "Mast", 0.51f, 0.22f, 0.54f, 0.32f, Metal, 0f);
+        Oval(v, "Canopy", 0.56f, 0.36f, 0.74f, 0.56f, UiPalette.ArtGlass);
+        Part(v, "Mast", 0.51f, 0.22f, 0.54f, 0.32f, UiPalette.ArtMetal, 0f);
         var blade = Part(v, "Blade", 0.1f, 0.18f, 0.95f, 0.22f, new Color(34, 36, 40, 235), h * 0.02f);
         Disc(v, "TailRotor", 0.08f, 0.3f, 0.22f, w, h, new Color(34, 36, 40, 150));
         return blade;
@@ -108,10 +103,10 @@ internal static class HouseAdArtView
 
     private static void Jeep(SceneObject v, Color body, float w, float h)
     {
-        Part(v, "RollBar", 0.26f, 0.28f, 0.5f, 0.32f, Metal, h * 0.01f);
-        Part(v, "PostBack", 0.26f, 0.28f, 0.29f, 0.48f, Metal, 0f);
-        Part(v, "PostFront", 0.47f, 0.28f, 0.5f, 0.48f, Metal, 0f);
-        Part(v, "Windshield", 0.55f, 0.26f, 0.58f, 0.47f, Metal, 0f);
+        Part(v, "RollBar", 0.26f, 0.28f, 0.5f, 0.32f, UiPalette.ArtMetal, h * 0.01f);
+        Part(v, "PostBack", 0.26f, 0.28f, 0.29f, 0.48f, UiPalette.ArtMetal, 0f);
+        Part(v, "PostFront", 0.47f, 0.28f, 0.5f, 0.48f, UiPalette.ArtMetal, 0f);
+        Part(v, "Windshield", 0.55f, 0.26f, 0.58f, 0.47f, UiPalette.ArtMetal, 0f);
         Part(v, "Body", 0.14f, 0.46f, 0.86f, 0.7f, body, h * 0.05f);
         Part(v, "Hood", 0.58f, 0.42f, 0.86f, 0.5f, UiColor.Scale(body, 0.85f), h * 0.03f);
         Part(v, "Headlight", 0.83f, 0.5f, 0.87f, 0.56f, new Color(255, 226, 120, 255), h * 0.01f);
@@ -146,7 +141,7 @@ internal static class HouseAdArtView
 
     private static void Wheel(SceneObject parent, float cx, float cy, float d, float w, float h)
     {
-        Disc(parent, "Tyre", cx, cy, d, w, h, Tyre);
-        Disc(parent, "Hub", cx, cy, d * 0.45f, w, h, Hub);
+        Disc(parent, "Tyre", cx, cy, d, w, h, UiPalette.ArtTyre);
+        Disc(parent, "Hub", cx, cy, d * 0.45f, w, h, UiPalette.ArtHub);
     }
 }

@@ -60,7 +60,7 @@ internal sealed class HouseAdsOverlay
         BeginContent("Interstitial");
         var card = UiKit.Element("Card", content!);
         UiKit.Rect(card).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080f, 600f));
-        var cardImage = UiKit.Fill(card, UiPalette.Panel, radius: 24f, raycast: true);
+        var cardImage = UiKit.Fill(card, UiPalette.PanelSolid, radius: 24f, raycast: true);
         cardImage.BorderWidth = 2f;
         cardImage.BorderColor = new Color(255, 255, 255, 30);
 
@@ -100,7 +100,7 @@ internal sealed class HouseAdsOverlay
         closeRing.FillOrigin = ImageFillOrigin.Top;
         var ringHole = UiKit.Element("Hole", ring);
         UiKit.Rect(ringHole).Stretch(4f, 4f, 4f, 4f);
-        UiKit.Fill(ringHole, UiPalette.Panel).Texture = UiTexture.Circle(96);
+        UiKit.Fill(ringHole, UiPalette.PanelSolid).Texture = UiTexture.Circle(96);
         closeCount = UiKit.Label(ring, "Count", "2", 22f, UiPalette.Ink, TextAlignment.MiddleCenter, bold: true);
         closeButton = CloseButton(card, new Vector2(-14f, 14f));
         closeButton.SetActive(false);

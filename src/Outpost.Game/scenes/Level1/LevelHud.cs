@@ -31,24 +31,24 @@ internal static class LevelHud
         PauseIcon(pause);
         buttons[LevelUi.HeliPauseIndex] = pause;
         var badge = Element("LevelBadge", gp1, r => r.Place(Vector2.Zero, new Vector2(112f, 34f), new Vector2(168f, 52f)));
-        Fill(badge, HudBack, 26f, border: 2f, borderColor: HudEdge);
+        HudBox(badge, 26f);
         var levelText = Label(badge, "Level", "LEVEL " + level.ToString(CultureInfo.InvariantCulture), 24f, Ink, bold: true);
         buttons[3] = badge;
         var strip = Element("ObjectiveStrip", gp1, r => r.Place(Vector2.Zero, new Vector2(24f, 110f), new Vector2(430f, 64f)));
-        Fill(strip, HudBack, 14f);
+        HudBox(strip, 14f, edged: false);
         var stripText = Label(strip, "Text", objective, 17f, Ink, TextAlignment.MiddleLeft, place: r => r.Stretch(16f, 6f, 12f, 6f));
         buttons[4] = strip;
 
         // gp_2: top centre — the countdown and the distance to the next objective.
         var gp2 = Stretch("gp_2", canvasObject);
         var timer = Element("Timer", gp2, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(220f, 76f), new Vector2(0.5f, 0f)));
-        Fill(timer, HudBack, 20f, border: 2f, borderColor: HudEdge);
+        HudBox(timer, 20f);
         Label(timer, "Caption", "TIME LEFT", TextSize.Caption, InkSoft, bold: true, place: r => r.Stretch(0f, 6f, 0f, 50f));
         var timerText = Label(timer, "TimerText", "", 38f, Ink, bold: true, place: r => r.Stretch(0f, 22f, 0f, 2f));
         timerText.ShadowOffset = new Vector2(0f, 2f);
         buttons[LevelUi.HeliTimerIndex] = timer;
         var next = Element("NextStop", gp2, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(220f, 36f), new Vector2(0.5f, 0f)));
-        Fill(next, HudBack, 18f);
+        HudBox(next, 18f, edged: false);
         Label(next, "Caption", "NEXT STOP", TextSize.Caption, Amber, TextAlignment.MiddleLeft, bold: true, place: r => r.Stretch(16f, 0f, 0f, 0f));
         var distanceText = Label(next, "Distance", "", TextSize.Small, Ink, TextAlignment.MiddleRight, bold: true, place: r => r.Stretch(0f, 0f, 16f, 0f));
         buttons[6] = next;
@@ -62,7 +62,7 @@ internal static class LevelHud
         // gp_4: bottom centre — speed.
         var gp4 = Stretch("gp_4", canvasObject);
         var speed = Element("Speed", gp4, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(150f, 66f), new Vector2(0.5f, 1f)));
-        Fill(speed, HudBack, 18f, border: 2f, borderColor: HudEdge);
+        HudBox(speed, 18f);
         var speedText = Label(speed, "Value", "0", 34f, Ink, bold: true, place: r => r.Stretch(0f, 0f, 0f, 18f));
         Label(speed, "Unit", "KM/H", TextSize.Fine, InkSoft, bold: true, place: r => r.Stretch(0f, 44f, 0f, 4f));
         buttons[5] = speed;
@@ -98,7 +98,7 @@ internal static class LevelHud
         fill.FillOrigin = ImageFillOrigin.Left;
         fill.FillAmount = 0f;
         var trackObject = Element("Track", bar, r => r.Stretch(2.5f, 2.5f, 2.5f, 2.5f));
-        var track = Fill(trackObject, HudBack, 13f);
+        var track = HudBox(trackObject, 13f, edged: false);
         track.FillMethod = ImageFillMethod.Horizontal;
         track.FillOrigin = ImageFillOrigin.Right;
         var label = Label(bar, "Label", "PARKING - HOLD STILL", TextSize.Small, Ink, TextAlignment.MiddleLeft, bold: true, place: r => r.Place(new Vector2(0f, 0f), new Vector2(4f, -6f), new Vector2(360f, 26f), new Vector2(0f, 1f)));
