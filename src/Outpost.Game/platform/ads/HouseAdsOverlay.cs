@@ -44,7 +44,6 @@ internal sealed class HouseAdsOverlay
         fullScreen.AddComponent<Canvas>().SortOrder = FullScreenSortOrder;
         UiKit.Blocker(fullScreen, 0.93f, "Backdrop");
         fullScreen.SetActive(false);
-
     }
 
     /// <summary>The full-screen card or video is on screen.</summary>
