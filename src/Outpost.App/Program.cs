@@ -28,7 +28,7 @@ public static class Program
             // Window-bound services, installed once the window exists.
             AudioSystem.InstallRaylib(h.Runtime);
             GraphicsMemory.Detect();
-            AutoplayScript.InstallFromEnvironment(h.Runtime, path => h.RequestScreenshot(path));
+            AutoplayScript.InstallFromEnvironment(h.Runtime, (path, when, done) => h.RequestScreenshot(path, done, when));
             AutopilotSwitch.InstallFromEnvironment(h.Runtime);
         };
         var scenes = BuildList.Scenes();

@@ -1,24 +1,42 @@
 using System.Diagnostics;
-using Outpost.Engine.Hosting;
+using System.Text;
 
 namespace Outpost.Window.Tests;
 
-/// <summary>Runs the game (Outpost.App, built next to the tests) as a child process with its own XDG folders.</summary>
+/// <summary>Runs the game (Outpost.App, built next to the tests) as a child process with its own XDG folders; its log
+/// (standard error) is read as it comes, so a test can wait for a line.</summary>
 public sealed class AppProcess : IDisposable
 {
     private readonly Process process;
-    private readonly Task<string> stderr;
     private readonly Task<string> stdout;
+    private readonly StringBuilder log = new();
+    private readonly object gate = new();
+    private bool logEnded;
 
     private AppProcess(Process process)
     {
         this.process = process;
-        stderr = process.StandardError.ReadToEndAsync();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            lock (gate)
+            {
+                if (e.Data is null)
+                {
+                    logEnded = true;
+                }
+                else
+                {
+                    log.Append(e.Data).Append('\n');
+                }
+                Monitor.PulseAll(gate);
+            }
+        };
+        process.BeginErrorReadLine();
         stdout = process.StandardOutput.ReadToEndAsync();
     }
 
     /// <summary>True when the game could open its window here (the same check the game makes).</summary>
-    public static bool HasDisplay => WindowHost.HasDisplay(out _);
+    public static bool HasDisplay => TestDisplay.SkipReason is null;
 
     public int ProcessId => process.Id;
 
@@ -26,7 +44,17 @@ public sealed class AppProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    public string StandardError { get; private set; } = "";
+    /// <summary>The log so far; all of it once <see cref="WaitForExit"/> has returned.</summary>
+    public string StandardError
+    {
+        get
+        {
+            lock (gate)
+            {
+                return log.ToString();
+            }
+        }
+    }
 
     public string StandardOutput { get; private set; } = "";
 
@@ -69,6 +97,29 @@ public sealed class AppProcess : IDisposable
         return app;
     }
 
+    /// <summary>Waits until a log line contains <paramref name="fragment"/>; false when the app's log ends first or
+    /// <paramref name="timeout"/> passes.</summary>
+    public bool WaitForLog(string fragment, TimeSpan timeout)
+    {
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (gate)
+        {
+            while (true)
+            {
+                if (log.ToString().Contains(fragment, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+                var left = deadline - Environment.TickCount64;
+                if (logEnded || left <= 0)
+                {
+                    return false;
+                }
+                Monitor.Wait(gate, TimeSpan.FromMilliseconds(left));
+            }
+        }
+    }
+
     /// <summary>Waits for the exit (failing the test after <paramref name="timeout"/>, killing the app) and collects its output.</summary>
     public void WaitForExit(TimeSpan timeout)
     {
@@ -76,11 +127,11 @@ public sealed class AppProcess : IDisposable
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            Assert.Fail($"The app did not exit within {timeout.TotalSeconds} s. Its log: {stderr.Result}");
+            Assert.Fail($"The app did not exit within {timeout.TotalSeconds} s. Its log: {StandardError}");
         }
+        // Without a timeout this also waits for the log to be read to its end.
         process.WaitForExit();
         ExitCode = process.ExitCode;
-        StandardError = stderr.Result;
         StandardOutput = stdout.Result;
     }
 

@@ -4,27 +4,41 @@ namespace Outpost.Window.Tests;
 /// One run of the game as a new player: intro, consent, main menu, level selection, a rewarded video that starts a
 /// locked level, home and back to the menu; driven by an autoplay script, with screenshots of each screen.
 /// </summary>
+/// <remarks>Every click and shot waits for the screen it needs, never for a time, so the run is the same on a busy
+/// machine: a shot after a wait is taken from a frame that meets it.</remarks>
 public sealed class FrontEndRun : IDisposable
 {
     public const string Script = """
-        # intro plays on its own, then the menu's 4 s loading screen, then the consent screen
-        1.2 shot {0}/intro.png
+        # The intro's emblem is fully lit from about 1 s into the clip; frame 45 is 1.5 s in.
+        0 wait-video-frame 45
+        0 shot {0}/intro.png
+        # The menu's loading screen (4 s on the first visit), then the consent card over the menu.
         0 wait-scene Main_Menu
-        5.0 shot {0}/consent.png
-        0.3 click AcceptButton
-        1.2 shot {0}/menu.png
-        0.3 click PlayButton
-        1.0 shot {0}/levels.png
-        0.3 click LockVeil2
-        1.5 shot {0}/rewarded.png
+        0 wait-hidden LoadingScreen
+        0 shot {0}/consent.png
+        0 click AcceptButton
+        0 wait-hidden Consent
+        0 shot {0}/menu.png
+        0 click PlayButton
+        0 wait-visible LevelSelection
+        0 shot {0}/levels.png
+        # The ads service loads its rewarded video once consent is given; a locked level's offer needs it.
+        0 wait-rewarded-ready
+        0 click LockVeil2
+        0 wait-visible RewardedVideo
+        0 shot {0}/rewarded.png
         0 wait-scene Level1
-        1.0 shot {0}/level.png
-        0.3 key Escape
-        0.4 click HomeButton
-        2.5 click Close
+        0 shot {0}/level.png
+        0 key Escape
+        0 wait-visible HomeButton
+        0 click HomeButton
+        # The interstitial's close button shows after its delay.
+        0 wait-visible Close
+        0 click Close
         0 wait-scene Main_Menu
-        8.0 shot {0}/menu-again.png
-        0.3 quit
+        0 wait-hidden LoadingScreen
+        0 shot {0}/menu-again.png
+        0 quit
         """;
 
     public FrontEndRun()
@@ -41,7 +55,7 @@ public sealed class FrontEndRun : IDisposable
             ["OUTPOST_SEED"] = "5",
             ["OUTPOST_AUTOPLAY_SCRIPT"] = script,
             ["OUTPOST_START_SCENE"] = null,
-        }, TimeSpan.FromSeconds(150));
+        }, TimeSpan.FromSeconds(180));
     }
 
     public string Folder { get; }

@@ -1,6 +1,9 @@
 namespace Outpost.Window.Tests;
 
 /// <summary>One run of the game on the proving ground with a screenshot and frame statistics, shared by the tests that read them.</summary>
+/// <remarks>Counted in frames, not seconds, so a busy machine gives the same run: the screenshot shows the 8th frame,
+/// which is inside the opening shot whatever the frame rate (the intro camera holds 3 s of game time and a frame
+/// advances it by at most 1/3 s), and the statistics cover frames 61 to 180.</remarks>
 public sealed class ProvingGroundRun : IDisposable
 {
     public ProvingGroundRun()
@@ -15,11 +18,11 @@ public sealed class ProvingGroundRun : IDisposable
             ["OUTPOST_START_SCENE"] = "ProvingGround",
             ["OUTPOST_SEED"] = "3",
             ["OUTPOST_SCREENSHOT"] = ScreenshotPath,
-            ["OUTPOST_SCREENSHOT_AT"] = "1.5",
+            ["OUTPOST_SCREENSHOT_AT"] = "8f",
             ["OUTPOST_FRAME_STATS"] = StatsPath,
-            ["OUTPOST_FRAME_STATS_WARMUP"] = "1",
-            ["OUTPOST_QUIT_AFTER"] = "3.5",
-        }, TimeSpan.FromSeconds(90));
+            ["OUTPOST_FRAME_STATS_WARMUP"] = "60f",
+            ["OUTPOST_QUIT_AFTER"] = "180f",
+        }, TimeSpan.FromSeconds(120));
     }
 
     public string Folder { get; }

@@ -90,7 +90,7 @@ public class ProvingGroundWindowTests : IClassFixture<ProvingGroundRun>
         Shot();
         using var stats = JsonDocument.Parse(File.ReadAllText(run.StatsPath));
         var root = stats.RootElement;
-        Assert.True(root.GetProperty("frames").GetInt32() > 20, root.ToString());
+        Assert.Equal(120, root.GetProperty("frames").GetInt32());
         Assert.True(root.GetProperty("frameMsMedian").GetDouble() > 0, root.ToString());
         Assert.True(root.GetProperty("frameMsP99").GetDouble() >= root.GetProperty("frameMsMedian").GetDouble(), root.ToString());
         Assert.True(root.GetProperty("drawCalls").GetInt32() > 0, root.ToString());

@@ -28,8 +28,8 @@ public sealed class WindowHost
     public const int ExitCrashed = 5;
 
     private readonly WindowHostOptions options;
-    private readonly List<(string Path, Action<bool>? Done)> screenshotRequests = new();
-    private readonly List<(string Path, Action<bool>? Done)> screenshotsThisFrame = new();
+    private readonly List<ScreenshotRequest> screenshotRequests = new();
+    private readonly List<ScreenshotRequest> screenshotsThisFrame = new();
     private Renderer? renderer;
     private bool automationScreenshotPending;
     private bool automationScreenshotWritten;
@@ -57,6 +57,22 @@ public sealed class WindowHost
     /// rather than left to crash. Other systems always have a display.</remarks>
     public static bool HasDisplay(out string reason)
     {
+        var ok = TryHoldDisplay(out var connection, out reason);
+        connection?.Dispose();
+        return ok;
+    }
+
+    /// <summary>
+    /// Checks the display as <see cref="HasDisplay"/> does and keeps the check's connection to the X server open
+    /// until <paramref name="connection"/> is disposed (null where there is nothing to hold).
+    /// </summary>
+    /// <remarks>A virtual display started without <c>-noreset</c> (xvfb-run's default) resets when its last client
+    /// leaves and refuses a client that connects in that moment, which crashes the window library. Holding a
+    /// connection keeps the server from resetting: the window host holds one until its window is open, and a test
+    /// run that starts one game after another holds one for the whole run.</remarks>
+    public static bool TryHoldDisplay(out IDisposable? connection, out string reason)
+    {
+        connection = null;
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
@@ -73,7 +89,7 @@ public sealed class WindowHost
                   "Enable XWayland (it sets DISPLAY), or use a virtual display: xvfb-run -a dotnet run --project src/Outpost.App";
             return false;
         }
-        var problem = X11Probe.Check(display);
+        connection = X11Probe.Open(display, out var problem);
         if (problem is not null)
         {
             reason = "No display: " + problem + " Start the game from a desktop session, or: xvfb-run -a dotnet run --project src/Outpost.App";
@@ -83,14 +99,16 @@ public sealed class WindowHost
     }
 
     /// <summary>Writes the next drawn frame to a PNG at <paramref name="path"/> (folders are made as needed);
-    /// <paramref name="done"/> learns whether it was written.</summary>
-    public void RequestScreenshot(string path, Action<bool>? done = null) => screenshotRequests.Add((path, done));
+    /// <paramref name="done"/> learns whether it was written. With <paramref name="when"/>, the first drawn frame for
+    /// which it holds: it is asked after the frame's update, so it describes the frame that is written.</summary>
+    public void RequestScreenshot(string path, Action<bool>? done = null, Func<bool>? when = null) =>
+        screenshotRequests.Add(new ScreenshotRequest(path, done, when));
 
     /// <summary>Opens the window, loads scene <paramref name="startScene"/> of <paramref name="buildList"/> and runs until
     /// the window closes or the game quits. Returns the process exit code (see the class remarks).</summary>
     public int Run(IEnumerable<SceneDefinition> buildList, int startScene = 0)
     {
-        if (!HasDisplay(out var reason))
+        if (!TryHoldDisplay(out var probe, out var reason))
         {
             // The log echoes to standard error, so a person starting the game from a terminal reads why.
             Log.Error(reason);
@@ -99,7 +117,15 @@ public sealed class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            // The window has its own connection now (or failed to make one): the probe's may go.
+            probe?.Dispose();
+        }
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (is the display reachable?).");
@@ -150,6 +176,8 @@ public sealed class WindowHost
         automationScreenshotPending = options.ScreenshotPath is not null;
         var clock = Stopwatch.StartNew();
         var last = 0.0;
+        // The number of the frame being drawn: 1 for the first.
+        long frame = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -165,6 +193,7 @@ public sealed class WindowHost
             var start = clock.Elapsed.TotalSeconds;
             var dt = start - last;
             last = start;
+            frame++;
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
             Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -178,16 +207,21 @@ public sealed class WindowHost
 
             Raylib.BeginDrawing();
             renderer!.Draw(Runtime, Runtime.Screen.Width, Runtime.Screen.Height);
-            TakeScreenshots(start);
+            TakeScreenshots(start, frame);
             Raylib.EndDrawing();
             var drawn = clock.Elapsed.TotalSeconds;
 
-            if (stats is not null && start >= options.FrameStatsWarmupSeconds)
+            if (stats is not null && (options.FrameStatsWarmupFrames is { } warmup ? frame > warmup : start >= options.FrameStatsWarmupSeconds))
             {
                 // dt is the full length of the previous frame (start to start); update and draw are this frame's work.
                 stats.Record(dt, updated - start, drawn - updated, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             }
-            if (options.QuitAfterSeconds is { } quitAfter && start >= quitAfter)
+            if (options.QuitAfterFrames is { } quitFrame && frame >= quitFrame)
+            {
+                Log.Info($"Quitting after {quitFrame} frames as asked.");
+                Runtime.Quit();
+            }
+            else if (options.QuitAfterSeconds is { } quitAfter && start >= quitAfter)
             {
                 Log.Info($"Quitting after {quitAfter:0.##} s as asked.");
                 Runtime.Quit();
@@ -205,22 +239,42 @@ public sealed class WindowHost
         return 0;
     }
 
-    private void TakeScreenshots(double now)
+    private void TakeScreenshots(double now, long frame)
     {
-        if (automationScreenshotPending && now >= options.ScreenshotAtSeconds)
+        if (automationScreenshotPending && (options.ScreenshotAtFrame is { } at ? frame >= at : now >= options.ScreenshotAtSeconds))
         {
             automationScreenshotPending = false;
-            screenshotRequests.Add((options.ScreenshotPath!, ok => automationScreenshotWritten = ok));
+            screenshotRequests.Add(new ScreenshotRequest(options.ScreenshotPath!, ok => automationScreenshotWritten = ok, null));
         }
         if (screenshotRequests.Count == 0)
         {
             return;
         }
-        screenshotsThisFrame.AddRange(screenshotRequests);
-        screenshotRequests.Clear();
+        // A request waiting for a state stays queued until a drawn frame shows it.
+        for (var i = 0; i < screenshotRequests.Count; i++)
+        {
+            var request = screenshotRequests[i];
+            var due = Check(request, out var failed);
+            if (due || failed)
+            {
+                screenshotRequests.RemoveAt(i--);
+            }
+            if (due)
+            {
+                screenshotsThisFrame.Add(request);
+            }
+            else if (failed && request.Done is { } done)
+            {
+                Guard.Run("screenshot callback", () => done(false));
+            }
+        }
+        if (screenshotsThisFrame.Count == 0)
+        {
+            return;
+        }
         // Flush the 2D batch first, or the overlay would be missing from the image.
         Rlgl.DrawRenderBatchActive();
-        foreach (var (path, done) in screenshotsThisFrame)
+        foreach (var (path, done, _) in screenshotsThisFrame)
         {
             var ok = WriteScreen(path);
             if (done is not null)
@@ -229,6 +283,27 @@ public sealed class WindowHost
             }
         }
         screenshotsThisFrame.Clear();
+    }
+
+    /// <summary>True when the request's frame is this one; <paramref name="failed"/> when its condition threw (the
+    /// request is then dropped, as not written).</summary>
+    private static bool Check(ScreenshotRequest request, out bool failed)
+    {
+        failed = false;
+        if (request.When is null)
+        {
+            return true;
+        }
+        try
+        {
+            return request.When();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The condition of screenshot {request.Path} failed: {e.GetType().Name}: {e.Message}");
+            failed = true;
+            return false;
+        }
     }
 
     private static bool WriteScreen(string path)

@@ -6,12 +6,14 @@ namespace Outpost.Engine.Hosting;
 /// <summary>
 /// How a <see cref="WindowHost"/> opens its window and what its automation hook does. <see cref="FromEnvironment"/>
 /// reads the automation settings used by window tests and benchmarks:
-/// <c>OUTPOST_SCREENSHOT</c> (PNG path) and <c>OUTPOST_SCREENSHOT_AT</c> (seconds, default 1),
-/// <c>OUTPOST_QUIT_AFTER</c> (seconds), <c>OUTPOST_FRAME_STATS</c> (path of a JSON summary of frame times and
-/// allocations over steady frames, after <c>OUTPOST_FRAME_STATS_WARMUP</c> seconds, default 2),
+/// <c>OUTPOST_SCREENSHOT</c> (PNG path) and <c>OUTPOST_SCREENSHOT_AT</c> (when, default 1 s),
+/// <c>OUTPOST_QUIT_AFTER</c> (when), <c>OUTPOST_FRAME_STATS</c> (path of a JSON summary of frame times and
+/// allocations over steady frames, after <c>OUTPOST_FRAME_STATS_WARMUP</c>, default 2 s),
 /// <c>OUTPOST_UNCAPPED=1</c> (no frame-rate cap; implied by frame stats) and <c>OUTPOST_SEED</c> (random seed).
 /// </summary>
-/// <remarks>Times are real seconds since the first frame. A value that does not parse is logged and ignored.</remarks>
+/// <remarks>A "when" is real seconds since the first frame (<c>1.5</c>) or a number of drawn frames (<c>30f</c>, the
+/// first frame being 1). Frames are what tests use: a busy machine draws fewer frames in a second, and frames, not
+/// seconds, are what the game's state follows. A value that does not parse is logged and ignored.</remarks>
 public sealed class WindowHostOptions
 {
     public string Title { get; set; } = "Outpost Missions";
@@ -30,20 +32,33 @@ public sealed class WindowHostOptions
 
     public double ScreenshotAtSeconds { get; set; } = 1.0;
 
+    /// <summary>When set, the screenshot shows this drawn frame (or the first one after it) instead of a time.</summary>
+    public long? ScreenshotAtFrame { get; set; }
+
     public double? QuitAfterSeconds { get; set; }
+
+    /// <summary>When set, the game quits once this many frames have been drawn (before any time limit).</summary>
+    public long? QuitAfterFrames { get; set; }
 
     public string? FrameStatsPath { get; set; }
 
     public double FrameStatsWarmupSeconds { get; set; } = 2.0;
 
+    /// <summary>When set, the frame statistics leave out this many first frames instead of a time.</summary>
+    public long? FrameStatsWarmupFrames { get; set; }
+
     public static WindowHostOptions FromEnvironment()
     {
         var o = new WindowHostOptions();
         o.ScreenshotPath = Text("OUTPOST_SCREENSHOT");
-        o.ScreenshotAtSeconds = Number("OUTPOST_SCREENSHOT_AT") ?? o.ScreenshotAtSeconds;
-        o.QuitAfterSeconds = Number("OUTPOST_QUIT_AFTER");
+        var (screenshotSeconds, screenshotFrame) = Moment("OUTPOST_SCREENSHOT_AT");
+        o.ScreenshotAtSeconds = screenshotSeconds ?? o.ScreenshotAtSeconds;
+        o.ScreenshotAtFrame = screenshotFrame;
+        (o.QuitAfterSeconds, o.QuitAfterFrames) = Moment("OUTPOST_QUIT_AFTER");
         o.FrameStatsPath = Text("OUTPOST_FRAME_STATS");
-        o.FrameStatsWarmupSeconds = Number("OUTPOST_FRAME_STATS_WARMUP") ?? o.FrameStatsWarmupSeconds;
+        var (warmupSeconds, warmupFrames) = Moment("OUTPOST_FRAME_STATS_WARMUP");
+        o.FrameStatsWarmupSeconds = warmupSeconds ?? o.FrameStatsWarmupSeconds;
+        o.FrameStatsWarmupFrames = warmupFrames;
         o.Uncapped = Text("OUTPOST_UNCAPPED") is "1" or "true" || o.FrameStatsPath is not null;
         if (Text("OUTPOST_SEED") is { } seed)
         {
@@ -65,18 +80,26 @@ public sealed class WindowHostOptions
         return string.IsNullOrWhiteSpace(v) ? null : v.Trim();
     }
 
-    private static double? Number(string name)
+    /// <summary>Seconds (<c>1.5</c>) or, with a trailing <c>f</c>, drawn frames (<c>30f</c>); neither when unset or unreadable.</summary>
+    private static (double? Seconds, long? Frames) Moment(string name)
     {
         var v = Text(name);
         if (v is null)
         {
-            return null;
+            return (null, null);
         }
-        if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d >= 0 && double.IsFinite(d))
+        if (v.EndsWith('f'))
         {
-            return d;
+            if (long.TryParse(v.AsSpan(0, v.Length - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1)
+            {
+                return (null, frames);
+            }
         }
-        Log.Warn($"{name}='{v}' is not a number of seconds; ignored.");
-        return null;
+        else if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d >= 0 && double.IsFinite(d))
+        {
+            return (d, null);
+        }
+        Log.Warn($"{name}='{v}' is neither a number of seconds (1.5) nor of frames (30f); ignored.");
+        return (null, null);
     }
 }

@@ -4,6 +4,10 @@ namespace Outpost.Engine.Hosting;
 
 /// <summary>Checks that the X server named by DISPLAY answers, before Raylib tries: its window call crashes the
 /// process (in native code, uncatchable) when the display cannot be opened.</summary>
+/// <remarks>The probe's connection can be kept (<see cref="Open"/>). A virtual display started without
+/// <c>-noreset</c> (xvfb-run's default) resets whenever its last client leaves, and a client that connects during
+/// that moment is refused; so whoever starts a window right after the probe keeps the probe's connection until the
+/// window has its own.</remarks>
 internal static partial class X11Probe
 {
     private const string Library = "libX11.so.6";
@@ -14,27 +18,32 @@ internal static partial class X11Probe
     /// <summary>Null when the display opens; otherwise why it does not.</summary>
     public static string? Check(string display)
     {
-        lock (Gate)
-        {
-            return CheckLocked(display);
-        }
+        using var connection = Open(display, out var problem);
+        return problem;
     }
 
-    private static string? CheckLocked(string display)
+    /// <summary>Opens a connection to the display, kept until disposed; null, with <paramref name="problem"/> saying
+    /// why, when it cannot be opened.</summary>
+    public static IDisposable? Open(string display, out string? problem)
     {
-        try
+        lock (Gate)
         {
-            var handle = XOpenDisplay(IntPtr.Zero);
-            if (handle == IntPtr.Zero)
+            try
             {
-                return $"The X display '{display}' cannot be opened (no X server there, or access refused).";
+                var handle = XOpenDisplay(IntPtr.Zero);
+                if (handle == IntPtr.Zero)
+                {
+                    problem = $"The X display '{display}' cannot be opened (no X server there, or access refused).";
+                    return null;
+                }
+                problem = null;
+                return new Connection(handle);
             }
-            _ = XCloseDisplay(handle);
-            return null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return $"The X11 client library ({Library}) is missing, so no window can be opened: {e.Message}";
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                problem = $"The X11 client library ({Library}) is missing, so no window can be opened: {e.Message}";
+                return null;
+            }
         }
     }
 
@@ -43,4 +52,23 @@ internal static partial class X11Probe
 
     [LibraryImport(Library)]
     private static partial int XCloseDisplay(IntPtr display);
+
+    private sealed class Connection : IDisposable
+    {
+        private IntPtr handle;
+
+        public Connection(IntPtr handle) => this.handle = handle;
+
+        public void Dispose()
+        {
+            lock (Gate)
+            {
+                if (handle != IntPtr.Zero)
+                {
+                    _ = XCloseDisplay(handle);
+                    handle = IntPtr.Zero;
+                }
+            }
+        }
+    }
 }

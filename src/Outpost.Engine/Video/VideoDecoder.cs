@@ -13,7 +13,10 @@ namespace Outpost.Engine.Video;
 /// is drained asynchronously and the last lines are kept for the failure message. Frames of
 /// width·height·4 bytes are read with <c>ReadExactly</c>; the end of the pipe is the end of the video.</para>
 /// <para>The queue holds at most <c>queueCapacity</c> frames; when it is full the reader waits, so memory
-/// stays at (capacity + 2) frames whatever the video's length. Frames taken with <see cref="TryTake"/> must be
+/// stays at (capacity + 2) frames whatever the video's length. The consumer says which frame is due
+/// (<see cref="SetDue"/>): a queued frame that a newer due one supersedes is never shown, so a full queue drops its
+/// oldest frame instead of waiting. Without that, a game drawing few frames a second would let the reader decode
+/// only a queue's worth per frame, and the video would fall behind its clock. Frames taken with <see cref="TryTake"/> must be
 /// given back with <see cref="Return"/>; their buffers are reused.</para>
 /// <para>The consumer side (<see cref="TryPeekIndex"/>, <see cref="TryTake"/>, <see cref="Return"/>) is safe
 /// to call from one thread while the reader runs; it takes a lock and allocates nothing.</para>
@@ -34,6 +37,7 @@ public sealed class VideoDecoder : IDisposable
     private int head;
     private int count;
     private long decoded;
+    private long due = -1;
     private bool stopping;
     private bool ended;
     private bool disposed;
@@ -207,6 +211,19 @@ public sealed class VideoDecoder : IDisposable
         }
     }
 
+    /// <summary>The frame the consumer shows now: queued frames older than a due one behind them may be dropped.</summary>
+    public void SetDue(long index)
+    {
+        lock (gate)
+        {
+            if (index > due)
+            {
+                due = index;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
     /// <summary>Waits up to <paramref name="timeoutMilliseconds"/> for a queued frame; false when the stream ended or time ran out.</summary>
     public bool WaitForFrame(int timeoutMilliseconds)
     {
@@ -276,9 +293,18 @@ public sealed class VideoDecoder : IDisposable
                 VideoFrame frame;
                 lock (gate)
                 {
-                    // Wait for room in the queue and a spare buffer (one more is held by the consumer).
+                    // Wait for room in the queue and a spare buffer (one more is held by the consumer); a frame
+                    // superseded by a due one behind it makes room at once.
                     while ((freeCount == 0 || count >= ring.Length) && !stopping)
                     {
+                        if (count >= 2 && ring[(head + 1) % ring.Length].Index <= due)
+                        {
+                            free[freeCount++] = ring[head];
+                            ring[head] = null!;
+                            head = (head + 1) % ring.Length;
+                            count--;
+                            continue;
+                        }
                         Monitor.Wait(gate);
                     }
                     if (stopping)

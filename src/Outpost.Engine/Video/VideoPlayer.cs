@@ -167,6 +167,7 @@ public sealed class VideoPlayer : Component
     {
         var d = decoder!;
         var due = (long)Math.Floor(playbackTime * d.Info.FrameRate + 1e-6);
+        d.SetDue(due);
         while (true)
         {
             if (d.TryPeekIndex(out var next))

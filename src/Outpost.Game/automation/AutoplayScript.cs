@@ -3,23 +3,33 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Input;
 using Outpost.Engine.Ui;
+using Outpost.Engine.Video;
+using Outpost.Game.platform.ads;
+using Outpost.Game.services;
 using Raylib_cs;
 
 namespace Outpost.Game.automation;
 
 /// <summary>
-/// Drives the real window from a small script of timed steps, for window tests and for looking at screens:
-/// the file named by <see cref="Variable"/> holds one step per line, <c>DELAY COMMAND [ARGS]</c>, the delay in
-/// real seconds after the previous step ('#' starts a comment). Commands: <c>click NAME</c> (the centre of the
-/// active UI element of that object name), <c>clickat X Y</c> (window pixels), <c>key KEY</c> (a Raylib key
-/// name such as Escape or Space, held for one frame), <c>wait-scene NAME</c> and <c>wait-visible NAME</c>
-/// (hold the script until that scene is loaded or that object is shown, at most 60 s), <c>shot PATH</c> (a PNG
-/// of the next drawn frame) and <c>quit</c>.
+/// Drives the real window from a small script of steps, for window tests and for looking at screens: the file
+/// named by <see cref="Variable"/> holds one step per line, <c>DELAY COMMAND [ARGS]</c>, the delay in seconds of
+/// the game's real-time clock after the previous step ('#' starts a comment). Commands: <c>click NAME</c> (the
+/// centre of the active UI element of that object name), <c>clickat X Y</c> (window pixels), <c>key KEY</c> (a
+/// Raylib key name such as Escape or Space, held for one frame), <c>shot PATH</c> (a PNG of the next drawn frame),
+/// <c>quit</c>, and the waits, which hold the script until a state is reached (at most 60 s, then it goes on
+/// with a warning): <c>wait-scene NAME</c> (that scene is loaded), <c>wait-visible NAME</c> and
+/// <c>wait-hidden NAME</c> (an object of that name is shown, or exists and none of that name is shown),
+/// <c>wait-video-frame N</c> (a playing full-screen video shows its frame N, counted from 0, or a later one) and
+/// <c>wait-rewarded-ready</c> (the rewarded video can be shown).
 /// </summary>
 /// <remarks>
-/// It is a driver of the runtime's <see cref="InputOverlay"/>: the player's own input passes through, and a click
+/// <para>A script that waits for what it looks at runs the same on a busy machine as on an idle one: give each
+/// click and shot the wait for the screen it needs rather than a delay. A shot right after a wait is taken in a
+/// drawn frame that still meets that wait (asked after the frame's update), and the script goes on only once the
+/// shot has been written, so the next step cannot change the picture.</para>
+/// <para>It is a driver of the runtime's <see cref="InputOverlay"/>: the player's own input passes through, and a click
 /// holds the pointer for the two frames of its press and release. It reads only the script file; a line it does not
-/// understand is logged and skipped, and nothing in the script is run by a shell.
+/// understand is logged and skipped, and nothing in the script is run by a shell.</para>
 /// </remarks>
 public sealed class AutoplayScript
 {
@@ -27,15 +37,27 @@ public sealed class AutoplayScript
 
     private const double WaitLimitSeconds = 60;
 
+    private static readonly HashSet<string> Commands = new(StringComparer.Ordinal)
+    {
+        "click", "clickat", "key", "shot", "quit",
+        "wait-scene", "wait-visible", "wait-hidden", "wait-video-frame", "wait-rewarded-ready",
+    };
+
+    private static readonly HashSet<string> NoArgument = new(StringComparer.Ordinal) { "quit", "wait-rewarded-ready" };
+
     private readonly InputOverlay overlay;
     private readonly Runtime runtime;
-    private readonly Action<string> screenshot;
+    private readonly ScreenshotTaker screenshot;
     private readonly List<Step> steps;
     private int next;
     private double stepDue = -1;
     private double waitStarted = -1;
+    private int shotNumber;
+    private bool shotRequested;
+    private bool? shotWritten;
+    private bool waitMet;
 
-    private AutoplayScript(InputOverlay overlay, Runtime runtime, Action<string> screenshot, List<Step> steps)
+    private AutoplayScript(InputOverlay overlay, Runtime runtime, ScreenshotTaker screenshot, List<Step> steps)
     {
         this.overlay = overlay;
         this.runtime = runtime;
@@ -50,7 +72,7 @@ public sealed class AutoplayScript
     /// Reads the script named by <see cref="Variable"/> and puts it in front of the runtime's input. Nothing when the
     /// variable is unset; one log line when the file cannot be read.
     /// </summary>
-    public static AutoplayScript? InstallFromEnvironment(Runtime runtime, Action<string> screenshot)
+    public static AutoplayScript? InstallFromEnvironment(Runtime runtime, ScreenshotTaker screenshot)
     {
         var path = Environment.GetEnvironmentVariable(Variable);
         if (string.IsNullOrWhiteSpace(path))
@@ -73,7 +95,7 @@ public sealed class AutoplayScript
     }
 
     /// <summary>Parses <paramref name="text"/> and makes the script a driver of the runtime's input overlay.</summary>
-    public static AutoplayScript Install(Runtime runtime, string text, Action<string> screenshot)
+    public static AutoplayScript Install(Runtime runtime, string text, ScreenshotTaker screenshot)
     {
         var overlay = InputOverlay.On(runtime);
         var script = new AutoplayScript(overlay, runtime, screenshot, Parse(text));
@@ -101,7 +123,7 @@ public sealed class AutoplayScript
         }
     }
 
-    /// <summary>Runs one step; false while a wait step is still waiting.</summary>
+    /// <summary>Runs one step; false while it is still waiting (a wait not yet met, a shot not yet written).</summary>
     private bool Run(Step step, double now)
     {
         switch (step.Command)
@@ -137,28 +159,29 @@ public sealed class AutoplayScript
                 return true;
             case "wait-scene":
             case "wait-visible":
+            case "wait-hidden":
+            case "wait-video-frame":
+            case "wait-rewarded-ready":
                 if (waitStarted < 0)
                 {
                     waitStarted = now;
                 }
-                var met = step.Command == "wait-scene"
-                    ? runtime.Scenes.ActiveScene.Name == step.Argument
-                    : FindObject(step.Argument) is { ActiveInHierarchy: true };
-                if (met)
+                var wait = step.Argument.Length > 0 ? step.Command + " " + step.Argument : step.Command;
+                if (IsMet(step))
                 {
-                    Log.Info($"Autoplay: {now:0.0} s: {step.Command} {step.Argument} done.");
+                    Log.Info($"Autoplay: {now:0.0} s: {wait} done.");
+                    waitMet = true;
                     return true;
                 }
                 if (now - waitStarted > WaitLimitSeconds)
                 {
-                    Log.Warn($"Autoplay: {step.Command} {step.Argument} still not met after {WaitLimitSeconds} s; going on.");
+                    Log.Warn($"Autoplay: {wait} still not met after {WaitLimitSeconds} s; going on.");
+                    waitMet = false;
                     return true;
                 }
                 return false;
             case "shot":
-                Log.Info($"Autoplay: {now:0.0} s: screenshot {step.Argument}.");
-                screenshot(step.Argument);
-                return true;
+                return Shoot(step, now);
             case "quit":
                 Log.Info($"Autoplay: {now:0.0} s: quit.");
                 runtime.Quit();
@@ -166,6 +189,94 @@ public sealed class AutoplayScript
             default:
                 return true;
         }
+    }
+
+    /// <summary>Requests the screenshot, then holds the script until it has been written (or the wait limit passes).</summary>
+    private bool Shoot(Step step, double now)
+    {
+        if (!shotRequested)
+        {
+            Log.Info($"Autoplay: {now:0.0} s: screenshot {step.Argument}.");
+            shotRequested = true;
+            shotWritten = null;
+            waitStarted = now;
+            // A later answer to a shot given up on must not count for the next one.
+            var number = ++shotNumber;
+            // After a wait given up on, the shot shows whatever is on screen.
+            var previous = next > 0 && IsWait(steps[next - 1]) && waitMet ? steps[next - 1] : (Step?)null;
+            Func<bool>? when = previous is { } wait ? () => IsMet(wait) : null;
+            screenshot(step.Argument, when, ok =>
+            {
+                if (number == shotNumber)
+                {
+                    shotWritten = ok;
+                }
+            });
+        }
+        if (shotWritten is null && now - waitStarted <= WaitLimitSeconds)
+        {
+            return false;
+        }
+        if (shotWritten != true)
+        {
+            Log.Warn($"Autoplay: screenshot {step.Argument} was not written; going on.");
+        }
+        shotRequested = false;
+        shotWritten = null;
+        return true;
+    }
+
+    private static bool IsWait(Step step) => step.Command.StartsWith("wait-", StringComparison.Ordinal);
+
+    /// <summary>Whether the state a wait step holds for is reached (no side effects: it is also asked as a frame is drawn).</summary>
+    private bool IsMet(Step step) => step.Command switch
+    {
+        "wait-scene" => runtime.Scenes.ActiveScene.Name == step.Argument,
+        "wait-visible" => FindObject(step.Argument) is { ActiveInHierarchy: true },
+        "wait-hidden" => IsHidden(step.Argument),
+        "wait-video-frame" => runtime.FindSystem<VideoSystem>()?.Showing is { } video
+            && video.FrameIndex >= long.Parse(step.Argument, CultureInfo.InvariantCulture),
+        "wait-rewarded-ready" => AdsMediation.Service?.IsRewardedVideoReady(AdsUtility.RewardedPlacement) == true,
+        _ => true,
+    };
+
+    /// <summary>True when an object named <paramref name="name"/> exists, shown or not, and none of that name is shown.</summary>
+    private bool IsHidden(string name)
+    {
+        var exists = false;
+        foreach (var scene in new[] { runtime.Scenes.Persistent, runtime.Scenes.ActiveScene })
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (AnyNamed(root, name, ref exists))
+                {
+                    return false;
+                }
+            }
+        }
+        return exists;
+    }
+
+    /// <summary>True when a shown object below <paramref name="o"/> has the name; notes in <paramref name="exists"/> any
+    /// object of that name, shown or not.</summary>
+    private static bool AnyNamed(SceneObject o, string name, ref bool exists)
+    {
+        if (o.Name == name)
+        {
+            exists = true;
+            if (o.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+        foreach (var child in o.Children)
+        {
+            if (AnyNamed(child, name, ref exists))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private UiBehaviour? FindElement(string name)
@@ -207,10 +318,14 @@ public sealed class AutoplayScript
             }
             var command = parts[1].ToLowerInvariant();
             var argument = parts.Length > 2 ? parts[2].Trim() : "";
-            if (command is not ("click" or "clickat" or "key" or "wait-scene" or "wait-visible" or "shot" or "quit")
-                || (command != "quit" && argument.Length == 0))
+            if (!Commands.Contains(command) || (!NoArgument.Contains(command) && argument.Length == 0))
             {
                 Log.Warn($"Autoplay: line {number} '{line}': unknown command or missing argument; skipped.");
+                continue;
+            }
+            if (command == "wait-video-frame" && !long.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+            {
+                Log.Warn($"Autoplay: line {number} '{line}': the frame is not a whole number; skipped.");
                 continue;
             }
             steps.Add(new Step(delay, command, argument));

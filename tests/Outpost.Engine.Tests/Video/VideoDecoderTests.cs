@@ -91,6 +91,31 @@ public sealed class VideoDecoderTests
         Assert.Null(d.Failure);
     }
 
+    [FfmpegFact]
+    public void A_full_queue_drops_frames_a_due_one_supersedes_and_keeps_decoding_up_to_it()
+    {
+        Assert.True(VideoDecoder.TryOpen(VideoTestFiles.Intro, out var decoder, out var error, queueCapacity: 4), error);
+        using var d = decoder!;
+        Assert.True(d.WaitForFrame(5000));
+        // A game drawing slowly: frame 40 is due before frame 0 was taken.
+        d.SetDue(40);
+        var deadline = Environment.TickCount64 + 30_000;
+        while (!(d.TryPeekIndex(out var oldest) && oldest == 40) && Environment.TickCount64 < deadline)
+        {
+            Thread.Sleep(20);
+        }
+        Assert.True(d.TryPeekIndex(out var first) && first == 40, $"oldest queued frame {first}");
+        // Frames after the due one are kept for later: the queue is full again and the reader waits.
+        Thread.Sleep(300);
+        Assert.Equal(44, d.FramesDecoded);
+        for (var expected = 40; expected < 44; expected++)
+        {
+            Assert.True(d.TryTake(out var frame));
+            Assert.Equal(expected, frame!.Index);
+            d.Return(frame);
+        }
+    }
+
     public static TheoryData<string, int, int, double, double> ProbeAnswers => new()
     {
         { """{"streams":[{"width":1280,"height":720,"avg_frame_rate":"30/1"}],"format":{"duration":"5.000000"}}""", 1280, 720, 30, 5 },
