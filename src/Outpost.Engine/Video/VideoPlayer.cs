@@ -25,7 +25,8 @@ namespace Outpost.Engine.Video;
 /// </remarks>
 public sealed class VideoPlayer : Component
 {
-    private const int FrameWaitMilliseconds = 2000;
+    // Generous: on a busy machine starting ffmpeg alone can take seconds; only a decoder that hangs reaches it.
+    private const int FrameWaitMilliseconds = 30_000;
 
     private VideoDecoder? decoder;
     private VideoFrame? current;
@@ -41,7 +42,7 @@ public sealed class VideoPlayer : Component
     /// <summary>The video to play: a local path (relative to the app's folder) or a <c>file:</c> URL.</summary>
     public string Url { get; set; } = "";
 
-    /// <summary>When true, each frame waits (up to 2 s) for the frame due now instead of skipping late ones.</summary>
+    /// <summary>When true, each frame waits (up to 30 s) for the frame due now instead of skipping late ones.</summary>
     public bool WaitForFrames { get; set; }
 
     /// <summary>True from <see cref="Play"/> until the video ends, fails or is stopped.</summary>
