@@ -43,6 +43,9 @@ public sealed class InjectedInput : IInputSource
 
     public void SetGamepadAxis(GamepadAxis axis, float value) => state.GamepadAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
 
+    /// <summary>Gives the window the focus or takes it away (as when the player switches to another window).</summary>
+    public void SetFocus(bool focused) => state.Focused = focused;
+
     public void ScrollWheel(float delta) => state.Wheel += delta;
 
     public void ReleaseAll()

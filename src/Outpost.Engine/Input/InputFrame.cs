@@ -23,6 +23,9 @@ public sealed class InputFrame
 
     public bool GamepadAvailable;
 
+    /// <summary>The window has the keyboard focus (always true headless unless a test says otherwise).</summary>
+    public bool Focused = true;
+
     /// <summary>Keys pressed this frame in order, for key-down detection of very short presses.</summary>
     public readonly List<KeyboardKey> PressedThisFrame = new();
 
@@ -35,5 +38,6 @@ public sealed class InputFrame
         other.Pointer = Pointer;
         other.Wheel = Wheel;
         other.GamepadAvailable = GamepadAvailable;
+        other.Focused = Focused;
     }
 }

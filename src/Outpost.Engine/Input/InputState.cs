@@ -20,6 +20,13 @@ public sealed class InputState
 
     public bool GamepadAvailable => now.GamepadAvailable;
 
+    /// <summary>The window has the focus. Without it nothing reads as held: losing the focus releases every key,
+    /// pointer button and gamepad input at once, so no control stays held while the player is elsewhere.</summary>
+    public bool IsFocused => now.Focused;
+
+    /// <summary>The window lost the focus since the previous frame.</summary>
+    public bool FocusLost => !now.Focused && before.Focused;
+
     public bool GetKey(KeyboardKey key) => Index(key) is var i and >= 0 && now.Keys[i];
 
     public bool GetKeyDown(KeyboardKey key) => Index(key) is var i and >= 0 && now.Keys[i] && !before.Keys[i];
@@ -99,6 +106,15 @@ public sealed class InputState
         now.PressedThisFrame.Clear();
         now.Wheel = 0f;
         source.Fill(now);
+        if (!now.Focused)
+        {
+            // The window system may never send the releases of what was held when the focus went.
+            Array.Clear(now.Keys);
+            Array.Clear(now.PointerButtons);
+            Array.Clear(now.GamepadButtons);
+            Array.Clear(now.GamepadAxes);
+            now.PressedThisFrame.Clear();
+        }
         // A key pressed and released between two polls still counts as down for one frame.
         foreach (var k in now.PressedThisFrame)
         {

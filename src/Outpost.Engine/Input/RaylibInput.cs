@@ -15,6 +15,7 @@ public sealed class RaylibInput : IInputSource
 
     public void Fill(InputFrame frame)
     {
+        frame.Focused = Raylib.IsWindowFocused();
         for (var k = 0; k < InputFrame.KeyCount; k++)
         {
             frame.Keys[k] = Raylib.IsKeyDown((KeyboardKey)k);

@@ -220,8 +220,7 @@ public class HelicopterController : Component
         {
             body.AddForce(new Vector3(0f, 2f * dt * floatStrength, 0f));
         }
-        var x = hMove.X;
-        var turn = Lerp(x, x * (turnTiltForcePercent - MathF.Abs(x)), MathF.Max(0f, x));
+        var turn = SteeringTurn(hMove.X);
         hTurn = Lerp(hTurn, TurnForce * turn, dt * TurnForce);
         body.AddRelativeTorque(new Vector3(0f, hTurn * body.Mass, 0f));
         body.AddRelativeForce(new Vector3(0f, 0f, MathF.Max(0f, hMove.Y * ForwardForce * body.Mass)));
@@ -265,6 +264,10 @@ public class HelicopterController : Component
         yield return new WaitForSeconds(1f);
         Gameplay_Script_handler!.level_fail_dailoug();
     }
+
+    /// <summary>The steering curve: straight for left input, bent for right input by <see cref="turnTiltForcePercent"/>
+    /// (with 1.5, x = 0.5 and x = 1 both give 0.5).</summary>
+    public float SteeringTurn(float x) => Lerp(x, x * (turnTiltForcePercent - MathF.Abs(x)), MathF.Max(0f, x));
 
     /// <summary>Where the blast throws the rotor wreck from: a metre above the helicopter.</summary>
     private Vector3 ExplosionCentre() => HelicopterModel!.Transform.TransformPoint(new Vector3(0f, 1f, 0f));

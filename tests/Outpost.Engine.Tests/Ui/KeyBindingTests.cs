@@ -100,4 +100,34 @@ public class KeyBindingTests
 
         Assert.Empty(log);
     }
+
+    [Fact]
+    public void Losing_the_window_focus_releases_every_held_key_pointer_and_gamepad_control()
+    {
+        using var ui = new UiScene();
+        var log = new List<string>();
+        ui.AddButton("Lift", 100, 100, 100, 100, log).BindKey(KeyboardKey.Space);
+        ui.AddButton("Yaw", 300, 100, 100, 100, log).BindGamepadButton(GamepadButton.RightTrigger1);
+        ui.AddButton("Stick", 500, 100, 100, 100, log);
+        ui.PressKey(KeyboardKey.Space);
+        ui.Host.Input.PressGamepadButton(GamepadButton.RightTrigger1);
+        ui.MovePointer(550, 150);
+        ui.PressPointer();
+        Assert.Equal(new[] { "Lift press", "Yaw press", "Stick press" }, log);
+
+        // The window system never sends the releases: the player is in another window, still "holding" everything.
+        ui.Host.Input.SetFocus(false);
+        ui.Frame();
+        Assert.False(ui.Host.Runtime.Input.IsFocused);
+        Assert.False(ui.Host.Runtime.Input.GetKey(KeyboardKey.Space));
+        Assert.Contains("Lift release", log);
+        Assert.Contains("Yaw release", log);
+        Assert.Contains("Stick release", log);
+
+        // Coming back with the key still down presses it again, as a fresh hold.
+        log.Clear();
+        ui.Host.Input.SetFocus(true);
+        ui.Frame();
+        Assert.Contains("Lift press", log);
+    }
 }

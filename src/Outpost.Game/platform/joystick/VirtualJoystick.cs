@@ -16,14 +16,18 @@ namespace Outpost.Game.platform.joystick;
 /// <para>The rest position is the centre of the joystick's own rect; offsets are in canvas reference units (so a
 /// range of 60 means 60 units of the 1280×720 layout whatever the window size). Each axis is clamped on its own:
 /// a drag far up and right reads (1, 1). The knob (<see cref="Knob"/>) is drawn at the clamped deflection.</para>
-/// <para>Bound keys add their direction while held and the joystick is shown and interactable; the pointer's
-/// deflection and the keys' add up and are clamped again. Hiding the joystick releases the pointer (0 again the
-/// next frame); held keys stop counting at once.</para>
+/// <para>Bound keys add their direction while held and the joystick is shown and interactable, and so does a bound
+/// gamepad stick past its dead zone (its value passes unchanged) and a deflection held by code
+/// (<see cref="HeldDeflection"/>, for an autopilot); all of them add up and are clamped again. Hiding the joystick
+/// releases the pointer (0 again the next frame); held keys and the gamepad stop counting at once.</para>
 /// </remarks>
 public sealed class VirtualJoystick : Selectable
 {
     private readonly List<(KeyboardKey Key, Vector2 Direction)> keys = new();
     private Vector2 pointer;
+    private GamepadAxis? padX;
+    private GamepadAxis? padY;
+    private float padDeadZone;
 
     /// <summary>How far the stick travels for a full deflection, canvas units (at least 1).</summary>
     public float MovementRange { get; set; } = 60f;
@@ -32,10 +36,24 @@ public sealed class VirtualJoystick : Selectable
     public UiRect? Knob { get; set; }
 
     /// <summary>Horizontal deflection in [−1, 1], right positive.</summary>
-    public float Horizontal => Math.Clamp(pointer.X + KeyDeflection().X, -1f, 1f);
+    public float Horizontal => Math.Clamp(pointer.X + KeyDeflection().X + HeldDeflection.X, -1f, 1f);
 
     /// <summary>Vertical deflection in [−1, 1], up positive.</summary>
-    public float Vertical => Math.Clamp(pointer.Y + KeyDeflection().Y, -1f, 1f);
+    public float Vertical => Math.Clamp(pointer.Y + KeyDeflection().Y + HeldDeflection.Y, -1f, 1f);
+
+    /// <summary>A deflection held by code, as a finger would hold the stick (an autopilot, a test); (0, 0) lets go.
+    /// It counts whether or not the joystick is shown.</summary>
+    public Vector2 HeldDeflection { get; set; }
+
+    /// <summary>The gamepad stick on these axes deflects the joystick (a Raylib stick's y grows downwards, so it is
+    /// turned round); an axis value inside <paramref name="deadZone"/> counts as 0.</summary>
+    public VirtualJoystick BindGamepadStick(GamepadAxis horizontal, GamepadAxis vertical, float deadZone = 0.15f)
+    {
+        padX = horizontal;
+        padY = vertical;
+        padDeadZone = Math.Clamp(deadZone, 0f, 0.99f);
+        return this;
+    }
 
     /// <summary>Holding <paramref name="key"/> deflects the stick by (<paramref name="horizontal"/>,
     /// <paramref name="vertical"/>), each in [−1, 1].</summary>
@@ -74,12 +92,18 @@ public sealed class VirtualJoystick : Selectable
 
     private Vector2 KeyDeflection()
     {
-        if (keys.Count == 0 || !IsInteractable)
+        if ((keys.Count == 0 && padX is null) || !IsInteractable)
         {
             return Vector2.Zero;
         }
         var sum = Vector2.Zero;
         var input = Input;
+        if (padX is { } ax && padY is { } ay && input.GamepadAvailable)
+        {
+            var x = input.GetGamepadAxis(ax);
+            var y = -input.GetGamepadAxis(ay);
+            sum += new Vector2(MathF.Abs(x) < padDeadZone ? 0f : x, MathF.Abs(y) < padDeadZone ? 0f : y);
+        }
         for (var i = 0; i < keys.Count; i++)
         {
             if (input.GetKey(keys[i].Key))
