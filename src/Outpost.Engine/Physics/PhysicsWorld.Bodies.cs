@@ -315,6 +315,7 @@ public sealed partial class PhysicsWorld
             j.Tag = body;
             j.AffectedByGravity = false;
             j.Damping = (0f, 0f);
+            j.EnableCcd = rb?.ContinuousCollision ?? false;
             body.Jitter = j;
             if (rb is null)
             {
@@ -411,6 +412,13 @@ public sealed partial class PhysicsWorld
         var mass = body.Rigidbody!.Mass;
         // A body with no solid collider gets the inertia of a unit-density sphere-like point: identity × mass.
         var inertia = body.Volume > 0f ? body.UnitInertia * (mass / body.Volume) : JSymmetricMatrix.Identity * mass;
+        if (body.Rigidbody.InertiaPerKilogram is { } perKilogram)
+        {
+            inertia = JSymmetricMatrix.Zero;
+            inertia.M11 = perKilogram.X * mass;
+            inertia.M22 = perKilogram.Y * mass;
+            inertia.M33 = perKilogram.Z * mass;
+        }
         body.Jitter!.SetMassInertia(inertia, mass);
     }
 

@@ -33,6 +33,8 @@ public sealed class Rigidbody : Component
     private Vector3 storedVelocity;
     private Vector3 storedAngularVelocity;
     private Vector3? explicitCenterOfMass;
+    private bool continuousCollision;
+    private Vector3? inertiaPerKilogram;
 
     /// <summary>Mass in kilograms (default 1). A value that is not positive is logged and replaced by 1e-6.</summary>
     public float Mass
@@ -69,6 +71,44 @@ public sealed class Rigidbody : Component
     {
         get => useGravity;
         set => useGravity = value;
+    }
+
+    /// <summary>Whether <see cref="SetInertiaTensor"/> fixed the inertia instead of the colliders.</summary>
+    public bool HasExplicitInertia => inertiaPerKilogram.HasValue;
+
+    /// <summary>Fixes the inertia: the moments about the body's own x, y and z axes through the centre of mass
+    /// (kg·m², each at least 1e-6 kg·m²), instead of the ones its colliders give. A later change of
+    /// <see cref="Mass"/> scales them with it, as it scales the colliders' inertia.</summary>
+    /// <remarks>A long body that should still answer a torque briskly (a helicopter yawing on the spot) gets a
+    /// smaller inertia than its hull's box would give.</remarks>
+    public void SetInertiaTensor(Vector3 moments)
+    {
+        inertiaPerKilogram = Vector3.Max(moments, new Vector3(1e-6f)) / mass;
+        World?.ApplyMass(this);
+    }
+
+    /// <summary>Goes back to the inertia of the colliders.</summary>
+    public void ResetInertiaTensor()
+    {
+        inertiaPerKilogram = null;
+        World?.ApplyMass(this);
+    }
+
+    internal Vector3? InertiaPerKilogram => inertiaPerKilogram;
+
+    /// <summary>Continuous collision (default off): a fast body is stopped at the surface it would otherwise pass
+    /// through within one step, as a thin floor under a falling wreck. It costs extra collision work.</summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            if (Jitter is { } j)
+            {
+                j.EnableCcd = value;
+            }
+        }
     }
 
     /// <summary>A kinematic body follows its transform and is moved by nothing else; see the class remarks.</summary>

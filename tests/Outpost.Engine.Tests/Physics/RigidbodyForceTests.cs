@@ -131,6 +131,32 @@ public sealed class RigidbodyForceTests
     }
 
     [Fact]
+    public void A_fixed_inertia_replaces_the_colliders_and_scales_with_a_later_mass()
+    {
+        using var scene = new PhysicsScene();
+        // A 1 × 1 × 8 beam of 2 kg would have I_y = 2 · (1 + 64) / 12 ≈ 10.8 about its middle.
+        var rb = scene.Body("Beam", new Vector3(0, 5, 0), new Vector3(1f, 1f, 8f), mass: 2f, gravity: false);
+        rb.SetInertiaTensor(new Vector3(1f, 0.5f, 4f));
+        scene.Step();
+        rb.AddTorque(new Vector3(1f, 1f, 1f), ForceMode.Impulse);
+        scene.Step();
+        AssertVector(new Vector3(1f, 2f, 0.25f), rb.AngularVelocity, 3);
+
+        rb.Mass = 4f;
+        rb.AngularVelocity = Vector3.Zero;
+        rb.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.Impulse);
+        scene.Step();
+        Assert.Equal(1f, rb.AngularVelocity.Y, 3);
+
+        rb.ResetInertiaTensor();
+        rb.AngularVelocity = Vector3.Zero;
+        rb.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.Impulse);
+        scene.Step();
+        // Back to the beam's own I_y = 4 · 65 / 12 ≈ 21.7 (Jitter's box inertia is within about 1 % of it).
+        Assert.InRange(rb.AngularVelocity.Y, 0.045f, 0.048f);
+    }
+
+    [Fact]
     public void Relative_force_and_torque_use_the_body_axes()
     {
         using var scene = new PhysicsScene();
@@ -213,6 +239,58 @@ public sealed class RigidbodyForceTests
         scene.Step();
         // Strength from the true distance (4 → 60); direction from the point lowered by 3: (4, 3, 0) / 5.
         AssertVector(new Vector3(4f, 3f, 0f) / 5f * 60f, rb.Velocity, 3);
+    }
+
+    [Fact]
+    public void Mass_and_drag_written_in_flight_keep_the_velocity_and_act_from_the_next_step()
+    {
+        using var scene = new PhysicsScene();
+        var rb = scene.Body("Hull", new Vector3(0, 50, 0), Vector3.One, mass: 2f, gravity: false);
+        rb.Drag = 1f;
+        rb.Velocity = new Vector3(10f, 0f, 0f);
+        scene.Step();
+        // Drag 1: 10 · (1 − 1 · 0.02) = 9.8.
+        Assert.Equal(9.8f, rb.Velocity.X, 4);
+
+        rb.Mass = 10000f;
+        rb.Drag = 0f;
+        Assert.Equal(9.8f, rb.Velocity.X, 4);
+        rb.AddForce(new Vector3(0f, 10000f, 0f));
+        scene.Step();
+        // No drag any more, and the same force now moves 10000 kg: Δv = 10000 / 10000 · 0.02.
+        Assert.Equal(9.8f, rb.Velocity.X, 4);
+        Assert.Equal(0.02f, rb.Velocity.Y, 5);
+    }
+
+    [Fact]
+    public void An_explosion_force_acts_for_one_step_like_any_force()
+    {
+        using var scene = new PhysicsScene();
+        var rb = scene.Ball("Rotor", new Vector3(0f, 7f, 0f), 0.5f);
+        rb.Mass = 2f;
+        rb.UseGravity = false;
+        scene.Step();
+        rb.AddExplosionForce(1000f, new Vector3(0f, 5f, 0f), 10f);
+        scene.Step();
+        // 1000 · (1 − 2 / 10) = 800 N on 2 kg for 0.02 s.
+        Assert.Equal(8f, rb.Velocity.Y, 3);
+        scene.Step();
+        Assert.Equal(8f, rb.Velocity.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Continuous_collision_stops_a_body_too_fast_for_a_thin_floor(bool continuous, bool stopped)
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("Deck", new Vector3(0f, -0.25f, 0f), new Vector3(40f, 0.5f, 40f));
+        var rb = scene.Body("Wreck", new Vector3(0f, 1.7f, 0f), new Vector3(2f, 1f, 2f), mass: 10000f);
+        rb.ContinuousCollision = continuous;
+        rb.Velocity = new Vector3(0f, -150f, 0f);
+        scene.Step(10);
+        // 150 m/s moves 3 m a step: without continuous collision the body skips over the half-metre deck.
+        Assert.Equal(stopped, rb.Transform.Position.Y > -1f);
     }
 
     [Fact]

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Outpost.Engine.Audio;
+using Outpost.Engine.Core;
+using Outpost.Engine.Physics;
+using Outpost.Engine.Rendering;
+using Outpost.Game.control;
+using Outpost.Game.scenes.MainMenu;
+using Color = Raylib_cs.Color;
+
+namespace Outpost.Game.scenes.Vehicles;
+
+/// <summary>
+/// The flying helicopter: a body tagged "Player" with its rigid body, two box colliders (cabin and tail boom) and the
+/// <see cref="HelicopterController"/> with the values of <see cref="HelicopterTuning"/>; children "HeliBody" (the
+/// intact hull, carrying the tail rotor), "Router" (the main rotor), "BlastBody" (the burnt-out hull with its fire
+/// and smoke) and "BlastRouter" (the broken rotor with a light rigid body of its own, thrown by the blast), both wrecks
+/// hidden, and "CameraMount", the chase camera's target behind and above the tail.
+/// </summary>
+/// <remarks>The body's origin is on the ground under its middle, facing +Z. Its rigid body never sleeps and uses
+/// continuous collision, so the blast's shove cannot push it through the ground.</remarks>
+public static class HelicopterPrefab
+{
+    public const string MountName = "CameraMount";
+
+    /// <summary>Where the chase camera sits behind the helicopter, in its own space.</summary>
+    public static readonly Vector3 MountOffset = new(0f, 6.5f, -17f);
+
+    private static readonly Color Paint = new(96, 112, 62, 255);
+    private static readonly Color Burnt = new(40, 38, 34, 255);
+
+    /// <summary>Builds the helicopter under <paramref name="parent"/>, flown by <paramref name="panel"/>, its engine on
+    /// <paramref name="engine"/> (the scene's helicopter sound).</summary>
+    public static SceneObject Build(SceneObject? parent, ControlPanel panel, AudioSource engine)
+    {
+        var o = new SceneObject("Helicopter", parent) { Tag = "Player" };
+        var rb = o.AddComponent<Rigidbody>();
+        rb.Mass = HelicopterTuning.Mass;
+        rb.Drag = HelicopterTuning.Drag;
+        rb.AngularDrag = HelicopterTuning.AngularDrag;
+        rb.ContinuousCollision = true;
+        rb.SetInertiaTensor(HelicopterTuning.InertiaPerKilogram * HelicopterTuning.Mass);
+        var cabin = o.AddComponent<BoxCollider>();
+        cabin.Size = new Vector3(2.6f, 3f, 5.4f);
+        cabin.Center = new Vector3(0f, 1.5f, 0.3f);
+        var tail = new SceneObject("TailBoom", o) { Tag = "Player" };
+        var boom = tail.AddComponent<BoxCollider>();
+        boom.Size = new Vector3(0.9f, 1.5f, 4.2f);
+        boom.Center = new Vector3(0f, 2.4f, -4.5f);
+
+        var paint = new Material { Name = "Helicopter" };
+        var hull = new SceneObject("HeliBody", o);
+        hull.AddComponent(new MeshRenderer(HelicopterModel.HelicopterBody(Paint), paint));
+        var tailRotor = new SceneObject("TailRotor", hull);
+        tailRotor.Transform.LocalPosition = HelicopterModel.TailRotorHub;
+        tailRotor.AddComponent(new MeshRenderer(HelicopterModel.TailRotor(), paint));
+        var tailSpin = tailRotor.AddComponent<HeliRotorController>();
+        tailSpin.RotateAxis = HeliRotorController.Axis.X;
+
+        var router = new SceneObject("Router", o);
+        router.Transform.LocalPosition = HelicopterModel.MainRotorHub;
+        router.AddComponent(new MeshRenderer(HelicopterModel.MainRotor(), paint));
+        var mainSpin = router.AddComponent<HeliRotorController>();
+        mainSpin.RotateAxis = HeliRotorController.Axis.Y;
+
+        var wreck = new SceneObject("BlastBody", o);
+        wreck.AddComponent(new MeshRenderer(HelicopterModel.HelicopterBody(Burnt), paint));
+        var fire = new SceneObject("Fire", wreck);
+        fire.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        fire.AddComponent(Fire());
+        wreck.SetActive(false);
+
+        var broken = new SceneObject("BlastRouter", o);
+        broken.Transform.LocalPosition = HelicopterModel.MainRotorHub;
+        broken.Transform.LocalRotation = Transform.FromEuler(8f, 35f, -12f);
+        broken.AddComponent(new MeshRenderer(BrokenRotor(), paint));
+        var debris = broken.AddComponent<Rigidbody>();
+        // Light, so the blast's 1000 N for one step throws it clear (about 8 m/s).
+        debris.Mass = 2f;
+        debris.AngularDrag = 0.5f;
+        broken.AddComponent<BoxCollider>().Size = new Vector3(5f, 0.2f, 0.5f);
+        broken.SetActive(false);
+
+        var mount = new SceneObject(MountName, o);
+        mount.Transform.LocalPosition = MountOffset;
+
+        var c = o.AddComponent<HelicopterController>();
+        c.HelicopterSound = engine;
+        c.ControlPanel = panel;
+        c.HelicopterModel = rb;
+        c.MainRotorController = mainSpin;
+        c.SubRotorController = tailSpin;
+        c.Router = router;
+        c.HeliBody = hull;
+        c.BlastRouter = broken;
+        c.BlastBody = wreck;
+        c.maxHeight = HelicopterTuning.MaxHeight;
+        c.floatStrength = HelicopterTuning.FloatStrength;
+        c.speed = HelicopterTuning.Speed;
+        c.EffectiveHeight = HelicopterTuning.EffectiveHeight;
+        c.ForwardForce = HelicopterTuning.ForwardForce;
+        c.downSpeed = HelicopterTuning.DownSpeed;
+        return o;
+    }
+
+    /// <summary>Two blades snapped short and one bent down, in soot black.</summary>
+    private static Mesh BrokenRotor()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(1.6f, 0f, 0f), new Vector3(3.2f, 0.06f, 0.34f), Burnt);
+        b.AddBox(new Vector3(-1.1f, -0.2f, 0f), new Vector3(2.2f, 0.06f, 0.34f), Burnt);
+        b.Add(Primitives.Box(new Vector3(0.34f, 0.06f, 2.6f)), new Vector3(0f, -0.4f, 1.2f), Transform.FromEuler(20f, 0f, 0f), Vector3.One, Burnt);
+        b.Add(Primitives.Cylinder(0.25f, 0.25f, 8), Vector3.Zero, Burnt);
+        return b.Build("BrokenRotor");
+    }
+
+    private static ParticleEffect Fire() => new()
+    {
+        Shape = EmitterShape.Sphere,
+        ShapeSize = new Vector3(1.2f),
+        EmissionRate = 28f,
+        MaxParticles = 160,
+        Lifetime = new FloatRange(1.2f, 2.6f),
+        StartSpeed = new FloatRange(1.5f, 3f),
+        Spread = 25f,
+        StartSize = new FloatRange(0.9f, 1.6f),
+        SizeAtEnd = 3.5f,
+        Gravity = new Vector3(0f, 1.5f, 0f),
+        Drag = 0.3f,
+        ColorOverLife =
+        [
+            new Color(255, 200, 80, 230),
+            new Color(240, 110, 30, 200),
+            new Color(70, 64, 60, 150),
+            new Color(120, 120, 120, 0),
+        ],
+    };
+}
