@@ -25,6 +25,9 @@ internal sealed class FlightGround : IDisposable
     /// <summary>Half the pad's width.</summary>
     public const float PadHalf = 10f;
 
+    /// <summary>A second pad to fly to, off to the north-east and behind the start's heading.</summary>
+    public static readonly Vector3 SecondPad = new(240f, 0f, -160f);
+
     public FlightGround()
     {
         Host = new HeadlessHost(seed: 5);
@@ -33,9 +36,12 @@ internal sealed class FlightGround : IDisposable
             var ground = new SceneObject("Ground") { Tag = "Terren" };
             ground.Transform.Position = new Vector3(0f, -1f, 0f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(8000f, 2f, 8000f);
-            var pad = new SceneObject("Pad");
-            pad.Transform.Position = new Vector3(0f, PadTop * 0.5f, 0f);
-            pad.AddComponent<BoxCollider>().Size = new Vector3(PadHalf * 2f, PadTop, PadHalf * 2f);
+            foreach (var at in new[] { Vector3.Zero, SecondPad })
+            {
+                var pad = new SceneObject("Pad");
+                pad.Transform.Position = at + new Vector3(0f, PadTop * 0.5f, 0f);
+                pad.AddComponent<BoxCollider>().Size = new Vector3(PadHalf * 2f, PadTop, PadHalf * 2f);
+            }
 
             var canvas = new SceneObject("Canvas");
             canvas.AddComponent<Canvas>();
@@ -75,6 +81,29 @@ internal sealed class FlightGround : IDisposable
         {
             var f = Body.Transform.Forward;
             return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        }
+    }
+
+    /// <summary>Holds the keys of <paramref name="c"/> for the coming frame and lets go of the others.</summary>
+    public void Apply(Outpost.Game.automation.FlightCommand c)
+    {
+        Set(KeyboardKey.Space, c.LiftUp);
+        Set(KeyboardKey.C, c.LiftDown);
+        Set(KeyboardKey.W, c.Forward);
+        Set(KeyboardKey.S, c.Back);
+        Set(KeyboardKey.Q, c.YawLeft);
+        Set(KeyboardKey.E, c.YawRight);
+    }
+
+    private void Set(KeyboardKey key, bool down)
+    {
+        if (down)
+        {
+            Hold(key);
+        }
+        else
+        {
+            Release(key);
         }
     }
 

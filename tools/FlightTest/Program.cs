@@ -45,6 +45,13 @@ if (!ground.Blasted || ground.RestHeight < -3f)
     failures.Add("terrain landing");
 }
 
+var pilot = Pilot();
+Console.WriteLine($"{"autopilot to a pad 290 m away",-34} {pilot.Seconds,8:0.0} s     touchdown {pilot.Touchdown:0.00} m/s, {pilot.Off:0.0} m off centre, {(pilot.Blasted ? "BLASTED" : "no blast")}");
+if (pilot.Blasted || pilot.Off > 5f || pilot.Seconds > 60f)
+{
+    failures.Add("autopilot landing");
+}
+
 if (failures.Count > 0)
 {
     Console.WriteLine("FAILED: " + string.Join("; ", failures));
@@ -144,4 +151,32 @@ static (float Touchdown, bool Blasted, float RestHeight) Landing(bool onPad)
     g.Release(KeyboardKey.C);
     g.Run(3);
     return (touchdown, g.Heli!.IsBlasted, g.Body.Transform.Position.Y);
+}
+
+// The level autopilot's flying follower takes off, flies to the second pad and lands on it.
+static (double Seconds, float Touchdown, float Off, bool Blasted) Pilot()
+{
+    using var g = new FlightGround();
+    var follower = new Outpost.Game.automation.FlightFollower(FlightGround.SecondPad + new System.Numerics.Vector3(0f, FlightGround.PadTop, 0f), null);
+    var start = g.Seconds;
+    var touchdown = 0f;
+    var airborne = false;
+    while (g.Seconds - start < 90)
+    {
+        var b = g.Body;
+        g.Apply(follower.Step(b.Transform.Position, b.Velocity, b.Transform.Forward, b.AngularVelocity.Y, g.Heli!.IsOnGround));
+        airborne |= g.Height > 5f;
+        touchdown = -g.VerticalSpeed;
+        g.Step();
+        if (airborne && g.Heli.IsOnGround && follower.Distance < 15f)
+        {
+            break;
+        }
+    }
+    var seconds = g.Seconds - start;
+    g.Apply(Outpost.Game.automation.FlightCommand.Released);
+    g.Run(3);
+    var p = g.Body.Transform.Position;
+    var off = new System.Numerics.Vector2(p.X - FlightGround.SecondPad.X, p.Z - FlightGround.SecondPad.Z).Length();
+    return (seconds, touchdown, off, g.Heli!.IsBlasted);
 }
