@@ -41,7 +41,9 @@ public sealed class AutopilotSwitch
         {
             if (pilot is not null)
             {
-                DriveKeys.Release(InputOverlay.On(runtime)); // left mid-level: nothing stays held in the menu
+                // Left mid-level: nothing stays held in the menu.
+                DriveKeys.Release(InputOverlay.On(runtime));
+                FlightKeys.Release(InputOverlay.On(runtime));
                 pilot = null;
             }
             return;

@@ -15,7 +15,8 @@ namespace Outpost.Game.automation;
 /// named by <see cref="Variable"/> holds one step per line, <c>DELAY COMMAND [ARGS]</c>, the delay in seconds of
 /// the game's real-time clock after the previous step ('#' starts a comment). Commands: <c>click NAME</c> (the
 /// centre of the active UI element of that object name), <c>clickat X Y</c> (window pixels), <c>key KEY</c> (a
-/// Raylib key name such as Escape or Space, held for one frame), <c>shot PATH</c> (a PNG of the next drawn frame),
+/// Raylib key name such as Escape or Space, held for one frame), <c>hold KEY</c> and <c>release KEY</c> (held until
+/// released, to fly or drive a stretch), <c>shot PATH</c> (a PNG of the next drawn frame),
 /// <c>quit</c>, and the waits, which hold the script until a state is reached (at most 60 s, then it goes on
 /// with a warning): <c>wait-scene NAME</c> (that scene is loaded), <c>wait-visible NAME</c> and
 /// <c>wait-hidden NAME</c> (an object of that name is shown, or exists and none of that name is shown),
@@ -39,7 +40,7 @@ public sealed class AutoplayScript
 
     private static readonly HashSet<string> Commands = new(StringComparer.Ordinal)
     {
-        "click", "clickat", "key", "shot", "quit",
+        "click", "clickat", "key", "hold", "release", "shot", "quit",
         "wait-scene", "wait-visible", "wait-hidden", "wait-video-frame", "wait-rewarded-ready",
     };
 
@@ -156,6 +157,16 @@ public sealed class AutoplayScript
                 }
                 Log.Info($"Autoplay: {now:0.0} s: key {k}.");
                 overlay.Tap(k);
+                return true;
+            case "hold":
+            case "release":
+                if (!Enum.TryParse<KeyboardKey>(step.Argument, ignoreCase: true, out var held) || int.TryParse(step.Argument, out _))
+                {
+                    Log.Warn($"Autoplay: unknown key '{step.Argument}'; skipped.");
+                    return true;
+                }
+                Log.Info($"Autoplay: {now:0.0} s: {step.Command} {held}.");
+                overlay.Hold(held, step.Command == "hold");
                 return true;
             case "wait-scene":
             case "wait-visible":

@@ -5,9 +5,10 @@ using Outpost.Game.scenes.Level1;
 namespace Outpost.Game.automation;
 
 /// <summary>
-/// Plays one level the way a player would: answers dialogs by clicking their buttons, and drives the current vehicle
+/// Plays one level the way a player would: answers dialogs by clicking their buttons, drives the current vehicle
 /// along the level's route through the drive controls (a <see cref="DriveFollower"/> per leg), stopping inside each
-/// parking zone until it reports. It reads the scene, never moves a body. Used by the headless playthrough tool and,
+/// parking zone until it reports, and flies the helicopter through its control panel's keys (a
+/// <see cref="FlightFollower"/> per leg), hovering in air zones and landing on the pads. It reads the scene, never moves a body. Used by the headless playthrough tool and,
 /// through <see cref="AutopilotSwitch"/>, by the App for demonstrations and screenshots.
 /// </summary>
 public sealed class LevelAutopilot
@@ -24,6 +25,8 @@ public sealed class LevelAutopilot
     private readonly List<string> problems = new();
     private int legIndex = -1;
     private DriveFollower? follower;
+    private FlightFollower? flight;
+    private int flightLeg = -1;
     private double dialogSeenAt = -1;
     private double firstOkAt = -1;
     private double stuckSince = -1;
@@ -85,12 +88,12 @@ public sealed class LevelAutopilot
         if (AnswerDialogs())
         {
             DriveKeys.Release(input);
+            FlightKeys.Release(input);
             return;
         }
-        if (layout.Route.Legs[0].Mode != RouteMode.Drive)
+        if (director.HelicopterData is { ActiveInHierarchy: true })
         {
-            problems.Add("the level is flown; the autopilot only drives");
-            Finish("skipped");
+            Fly();
             return;
         }
         Drive();
@@ -99,6 +102,7 @@ public sealed class LevelAutopilot
     private void Finish(string outcome)
     {
         DriveKeys.Release(input);
+        FlightKeys.Release(input);
         endedAt = Now;
         Outcome = outcome;
     }
@@ -195,6 +199,42 @@ public sealed class LevelAutopilot
             Say($"{kind} at ({position.X:0},{position.Z:0}) {speed:0} km/h, want {follow.WantedKmh:0}, waypoint {follow.Cursor.Next}/{leg.Waypoints.Length}, zone {zoneDistance:0} m, heading error {heading:0}");
         }
         DriveKeys.Apply(input, command);
+    }
+
+    /// <summary>Flies the helicopter to the current objective: an air zone (hover at its centre until it reports) or
+    /// a landing pad (land on it; the pad then hides the controls and the pilot lets go).</summary>
+    private void Fly()
+    {
+        var body = director.HeliModal;
+        var heli = body?.GetComponent<control.HelicopterController>();
+        var rb = body?.GetComponent<Outpost.Engine.Physics.Rigidbody>();
+        if (body is null || heli is null || rb is null || !director.Helicontrol!.ActiveInHierarchy)
+        {
+            FlightKeys.Release(input); // landing, or the controls not out yet
+            return;
+        }
+        var index = Math.Clamp(director.Counter - 1, 0, layout.Route.Legs.Length - 1);
+        var leg = layout.Route.Legs[index];
+        var zone = director.ParkingObjects[leg.ParkingIndex];
+        if (index != flightLeg || flight is null)
+        {
+            flightLeg = index;
+            var box = zone.GetComponent<Outpost.Engine.Physics.BoxCollider>();
+            var centre = zone.Transform.Position;
+            var half = (box?.Size.Y ?? 0f) * 0.5f;
+            flight = zone.GetComponent<level.landing>() is not null
+                ? new FlightFollower(centre - new System.Numerics.Vector3(0f, half, 0f), null)
+                : new FlightFollower(centre with { Y = 0f }, centre.Y);
+            Say($"leg {index}: fly to {zone.Name} ({(flight.HoverHeight is null ? "land" : $"hover at {flight.HoverHeight:0} m")})");
+        }
+        var position = body.Transform.Position;
+        var command = flight.Step(position, rb.Velocity, body.Transform.Forward, rb.AngularVelocity.Y, heli.IsOnGround);
+        if (verbose && Now >= nextReport)
+        {
+            nextReport = Now + 5;
+            Say($"helicopter at ({position.X:0},{position.Y:0},{position.Z:0}) {rb.Velocity.Length() * 3.6f:0} km/h, engine {heli.EngineForce:0.0}, {zone.Name} {flight.Distance:0} m, heading error {flight.HeadingError:0}");
+        }
+        FlightKeys.Apply(input, command);
     }
 
     /// <summary>The route leg of the current objective; a new leg is joined at the waypoint nearest the vehicle.</summary>

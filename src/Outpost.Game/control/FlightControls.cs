@@ -24,6 +24,15 @@ public static class FlightControls
     /// <summary>Name of the object <see cref="Build"/> returns.</summary>
     public const string ObjectName = "Helicontrol";
 
+    public const KeyboardKey LiftUpKey = KeyboardKey.Space;
+    public const KeyboardKey LiftDownKey = KeyboardKey.C;
+    public const KeyboardKey ForwardKey = KeyboardKey.W;
+    public const KeyboardKey BackKey = KeyboardKey.S;
+    public const KeyboardKey LeftKey = KeyboardKey.A;
+    public const KeyboardKey RightKey = KeyboardKey.D;
+    public const KeyboardKey YawLeftKey = KeyboardKey.Q;
+    public const KeyboardKey YawRightKey = KeyboardKey.E;
+
     private static readonly Color Backdrop = new(16, 22, 30, 130);
     private static readonly Color Face = new(232, 236, 240, 235);
     private static readonly Color Ink = new(24, 30, 38, 255);
@@ -41,10 +50,10 @@ public static class FlightControls
 
         var stick = VirtualJoystick.Build(root, new Vector2(0f, 1f), new Vector2(160f, -160f), 230f);
         stick.SceneObject.Name = "Stick";
-        stick.BindDirectionKey(KeyboardKey.W, 0f, 1f)
-            .BindDirectionKey(KeyboardKey.S, 0f, -1f)
-            .BindDirectionKey(KeyboardKey.A, -1f, 0f)
-            .BindDirectionKey(KeyboardKey.D, 1f, 0f)
+        stick.BindDirectionKey(ForwardKey, 0f, 1f)
+            .BindDirectionKey(BackKey, 0f, -1f)
+            .BindDirectionKey(LeftKey, -1f, 0f)
+            .BindDirectionKey(RightKey, 1f, 0f)
             .BindGamepadStick(GamepadAxis.LeftX, GamepadAxis.LeftY);
         StickCaption(stick.SceneObject, "MOVE  W A S D", new Vector2(0f, 132f));
         panel.joystickValue = stick;
@@ -55,10 +64,10 @@ public static class FlightControls
         var yawRight = Yaw(root, "YawRight", "E", new Vector2(-196f, -36f), right: true);
         var yawLeft = Yaw(root, "YawLeft", "Q", new Vector2(-326f, -36f), right: false);
 
-        Wire(up, KeyboardKey.Space, GamepadButton.RightTrigger2, panel.SpeedUpPressed, panel.SpeedUpReleaseed);
-        Wire(down, KeyboardKey.C, GamepadButton.LeftTrigger2, panel.SpeedDownPressed, panel.SpeedDownReleased);
-        Wire(yawRight, KeyboardKey.E, GamepadButton.RightTrigger1, panel.TrunedRightButtonPressed, panel.TrunedRightButtonReleased);
-        Wire(yawLeft, KeyboardKey.Q, GamepadButton.LeftTrigger1, panel.TrunedLeftButtonPressed, panel.TrunedLeftButtonReleased);
+        Wire(up, LiftUpKey, GamepadButton.RightTrigger2, panel.SpeedUpPressed, panel.SpeedUpReleaseed);
+        Wire(down, LiftDownKey, GamepadButton.LeftTrigger2, panel.SpeedDownPressed, panel.SpeedDownReleased);
+        Wire(yawRight, YawRightKey, GamepadButton.RightTrigger1, panel.TrunedRightButtonPressed, panel.TrunedRightButtonReleased);
+        Wire(yawLeft, YawLeftKey, GamepadButton.LeftTrigger1, panel.TrunedLeftButtonPressed, panel.TrunedLeftButtonReleased);
         return root;
     }
 

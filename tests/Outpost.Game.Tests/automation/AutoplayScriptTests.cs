@@ -164,6 +164,25 @@ public sealed class AutoplayScriptTests : IDisposable
         Assert.True(player.IsPlaying);
     }
 
+    [Fact]
+    public void Script_holds_a_key_until_it_releases_it()
+    {
+        f.LoadMenu();
+        var script = AutoplayScript.Install(f.Host.Runtime, """
+            0 hold W
+            1 release W
+            0 hold NoSuchKey
+            """, _ => { });
+        f.Run(0.1);
+        Assert.True(f.Host.Runtime.Input.GetKey(Raylib_cs.KeyboardKey.W));
+        f.Run(0.5);
+        Assert.True(f.Host.Runtime.Input.GetKey(Raylib_cs.KeyboardKey.W));
+        f.Run(0.6);
+        Assert.False(f.Host.Runtime.Input.GetKey(Raylib_cs.KeyboardKey.W));
+        Assert.Equal(0, script.Remaining);
+        Assert.Contains(Log.RecentLines(), l => l.Contains("unknown key 'NoSuchKey'"));
+    }
+
     [Theory]
     [InlineData(null, 0)]
     [InlineData("Main_Menu", 1)]
