@@ -4,15 +4,14 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Game.control;
-using Outpost.Game.scenes.MainMenu;
 using Color = Raylib_cs.Color;
 
 namespace Outpost.Game.scenes.Vehicles;
 
 /// <summary>
 /// The flying helicopter: a body tagged "Player" with its rigid body, two box colliders (cabin and tail boom) and the
-/// <see cref="HelicopterController"/> with the values of <see cref="HelicopterTuning"/>; children "HeliBody" (the
-/// intact hull, carrying the tail rotor), "Router" (the main rotor), "BlastBody" (the burnt-out hull with its fire
+/// <see cref="HelicopterController"/> with the values of <see cref="HelicopterTuning"/>; the model's children "Body"
+/// (the intact hull, carrying the "TailRotor") and "MainRotor", and "BlastBody" (the burnt-out hull with its fire
 /// and smoke) and "BlastRouter" (the broken rotor with a light rigid body of its own, thrown by the blast), both wrecks
 /// hidden, and "CameraMount", the chase camera's target behind and above the tail.
 /// </summary>
@@ -25,8 +24,10 @@ public static class HelicopterPrefab
     /// <summary>Where the chase camera sits behind the helicopter, in its own space.</summary>
     public static readonly Vector3 MountOffset = new(0f, 6.5f, -17f);
 
-    private static readonly Color Paint = new(96, 112, 62, 255);
-    private static readonly Color Burnt = new(40, 38, 34, 255);
+    /// <summary>Multiplies the model's colours to soot.</summary>
+    private static readonly Color Burnt = new(70, 64, 58, 255);
+
+    private static readonly Color Steel = new(150, 150, 150, 255);
 
     /// <summary>Builds the helicopter under <paramref name="parent"/>, flown by <paramref name="panel"/>, its engine on
     /// <paramref name="engine"/> (the scene's helicopter sound).</summary>
@@ -48,22 +49,19 @@ public static class HelicopterPrefab
         boom.Center = new Vector3(0f, 2.4f, -4.5f);
 
         var paint = new Material { Name = "Helicopter" };
-        var hull = new SceneObject("HeliBody", o);
-        hull.AddComponent(new MeshRenderer(HelicopterModel.HelicopterBody(Paint), paint));
-        var tailRotor = new SceneObject("TailRotor", hull);
+        var (router, tailRotor) = HelicopterModel.AddParts(o, paint);
+        var hull = o.FindChild("Body")!;
+        // The tail rotor belongs to the hull: the blast hides both.
+        tailRotor.SetParent(hull, worldPositionStays: false);
         tailRotor.Transform.LocalPosition = HelicopterModel.TailRotorHub;
-        tailRotor.AddComponent(new MeshRenderer(HelicopterModel.TailRotor(), paint));
         var tailSpin = tailRotor.AddComponent<HeliRotorController>();
         tailSpin.RotateAxis = HeliRotorController.Axis.X;
-
-        var router = new SceneObject("Router", o);
-        router.Transform.LocalPosition = HelicopterModel.MainRotorHub;
-        router.AddComponent(new MeshRenderer(HelicopterModel.MainRotor(), paint));
         var mainSpin = router.AddComponent<HeliRotorController>();
         mainSpin.RotateAxis = HeliRotorController.Axis.Y;
 
+        var soot = new Material(Burnt) { Name = "Helicopter wreck" };
         var wreck = new SceneObject("BlastBody", o);
-        wreck.AddComponent(new MeshRenderer(HelicopterModel.HelicopterBody(Burnt), paint));
+        wreck.AddComponent(new MeshRenderer(HelicopterModel.Body, soot));
         var fire = new SceneObject("Fire", wreck);
         fire.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
         fire.AddComponent(Fire());
@@ -72,7 +70,7 @@ public static class HelicopterPrefab
         var broken = new SceneObject("BlastRouter", o);
         broken.Transform.LocalPosition = HelicopterModel.MainRotorHub;
         broken.Transform.LocalRotation = Transform.FromEuler(8f, 35f, -12f);
-        broken.AddComponent(new MeshRenderer(BrokenRotor(), paint));
+        broken.AddComponent(new MeshRenderer(BrokenRotor(), soot));
         var debris = broken.AddComponent<Rigidbody>();
         // Light, so the blast's 1000 N for one step throws it clear (about 8 m/s).
         debris.Mass = 2f;
@@ -106,10 +104,10 @@ public static class HelicopterPrefab
     private static Mesh BrokenRotor()
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(1.6f, 0f, 0f), new Vector3(3.2f, 0.06f, 0.34f), Burnt);
-        b.AddBox(new Vector3(-1.1f, -0.2f, 0f), new Vector3(2.2f, 0.06f, 0.34f), Burnt);
-        b.Add(Primitives.Box(new Vector3(0.34f, 0.06f, 2.6f)), new Vector3(0f, -0.4f, 1.2f), Transform.FromEuler(20f, 0f, 0f), Vector3.One, Burnt);
-        b.Add(Primitives.Cylinder(0.25f, 0.25f, 8), Vector3.Zero, Burnt);
+        b.AddBox(new Vector3(1.6f, 0f, 0f), new Vector3(3.2f, 0.06f, 0.34f), Steel);
+        b.AddBox(new Vector3(-1.1f, -0.2f, 0f), new Vector3(2.2f, 0.06f, 0.34f), Steel);
+        b.Add(Primitives.Box(new Vector3(0.34f, 0.06f, 2.6f)), new Vector3(0f, -0.4f, 1.2f), Transform.FromEuler(20f, 0f, 0f), Vector3.One, Steel);
+        b.Add(Primitives.Cylinder(0.25f, 0.25f, 8), Vector3.Zero, Steel);
         return b.Build("BrokenRotor");
     }
 
