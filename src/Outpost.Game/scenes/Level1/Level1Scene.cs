@@ -3,6 +3,7 @@ using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Storage;
+using Outpost.Game.control;
 using Outpost.Game.frontend;
 using Outpost.Game.level;
 using Outpost.Game.platform.vehicles;
@@ -52,11 +53,17 @@ public static class Level1Scene
         var link = new ControllerLink();
         var sounds = SoundManager(out var horn);
         link.Sounds = sounds;
-        var ui = LevelHud.Build(link, level, hasLayout ? layout.Objective : "");
+        var fleet = new SceneObject("Vehicles");
+        var heliData = LevelVehicles.CreateHelicopter(fleet, out var heliBody, out var heliPanel);
+        var heli = heliBody.GetComponent<HelicopterController>()!;
+        heliPanel.MusicSound = sounds.gp;
+        var ui = LevelHud.Build(link, level, hasLayout ? layout.Objective : "", heliPanel, heli);
+        var barDress = ui.ParkingBar.GetComponent<ParkingBarTrack>()!;
+        barDress.Helicopter = heliData;
+        barDress.HeliControls = ui.HeliControls;
 
         var rig = CameraRig(out var views);
 
-        var fleet = new SceneObject("Vehicles");
         var first = hasLayout ? layout.FirstVehicle : VehicleKind.Jeep;
         var vehicles = new List<SceneObject>(VehicleKinds.Driven.Length);
         foreach (var kind in VehicleKinds.Driven)
@@ -69,7 +76,7 @@ public static class Level1Scene
             vehicle.GetComponent<Outpost.Game.platform.vehicles.CarController>()!.DriveInput = ui.Drive.DriveInput;
         }
         var dummyAmbulance = LevelVehicles.CreateDummyAmbulance(fleet, DummyDrive(hasLayout ? layout : null));
-        var heliData = LevelVehicles.CreateHelicopter(fleet, out var heliBody);
+        // Frozen until the objective's OK where the level starts in it; ready to fly at a mid-level take-over.
         heliBody.GetComponent<Outpost.Engine.Physics.Rigidbody>()!.IsKinematic = first == VehicleKind.Helicopter;
 
         Arrows(vehicles, heliBody, ui, out var groundArrow, out var heliArrow);
@@ -99,6 +106,8 @@ public static class Level1Scene
         var controller = gamePlay.AddComponent<Gameplay_Script_Handler>();
         var timer = gamePlay.AddComponent<TimeScript>();
         link.Controller = controller;
+        heli.Gameplay_Script_handler = controller;
+        ui.HeliReadouts.Arrow = heliArrow.GetComponent<LookAtTargetController>();
         controller.skyboxrotation = true;
         controller.objective_dailoug = ui.ObjectiveDialog;
         controller.gp_1 = ui.Gp1;

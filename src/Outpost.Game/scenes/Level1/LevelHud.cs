@@ -19,7 +19,7 @@ namespace Outpost.Game.scenes.Level1;
 /// </summary>
 internal static class LevelHud
 {
-    public static LevelUi Build(ControllerLink link, int level, string objective)
+    public static LevelUi Build(ControllerLink link, int level, string objective, Outpost.Game.control.ControlPanel panel, Outpost.Game.control.HelicopterController helicopter)
     {
         var canvasObject = new SceneObject("GameplayCanvas");
         canvasObject.AddComponent<Canvas>().SortOrder = 0;
@@ -55,7 +55,7 @@ internal static class LevelHud
 
         // gp_3: right column — camera view, reset, horn.
         var gp3 = Stretch("gp_3", canvasObject);
-        buttons[0] = ColumnButton(gp3, "ViewButton", "VIEW", "C", 112f, () => link.C.change_camera_prespective(), KeyboardKey.C);
+        buttons[0] = ColumnButton(gp3, "ViewButton", "VIEW", "V", 112f, () => link.C.change_camera_prespective(), KeyboardKey.V);
         buttons[LevelUi.ResetIndex] = ColumnButton(gp3, "ResetButton", "RESET", "R", 196f, () => link.C.ResetJeep(), KeyboardKey.R);
         buttons[2] = ColumnButton(gp3, "HornButton", "HORN", "H", 280f, () => link.C.HornSoundClicked(), KeyboardKey.H);
 
@@ -69,7 +69,7 @@ internal static class LevelHud
 
         var parkingBar = BuildParkingBar(canvasObject);
         var drive = BuildDriveControls(canvasObject, out var driveObject);
-        var heli = BuildHeliControls(canvasObject);
+        var heli = BuildHeliControls(canvasObject, panel, helicopter, next, out var heliReadouts);
 
         var objectiveDialog = BuildObjectiveDialog(canvasObject, link, level, out var objText);
         var pauseDialog = BuildPauseDialog(canvasObject, link);
@@ -78,7 +78,7 @@ internal static class LevelHud
         var rate = BuildRateDialog(canvasObject, link);
 
         return new LevelUi(canvasObject, gp1, gp2, gp3, gp4, new List<SceneObject>(buttons), timerText, speedText, distanceText, levelText, stripText,
-            parkingBar, driveObject, drive, heli, objectiveDialog, objText, pauseDialog, fail, complete, rate);
+            parkingBar, driveObject, drive, heli, heliReadouts, objectiveDialog, objText, pauseDialog, fail, complete, rate);
     }
 
     private static SceneObject ColumnButton(SceneObject parent, string name, string word, string key, float y, Action onClick, KeyboardKey binding)
@@ -101,7 +101,7 @@ internal static class LevelHud
         var track = HudBox(trackObject, 13f, edged: false);
         track.FillMethod = ImageFillMethod.Horizontal;
         track.FillOrigin = ImageFillOrigin.Right;
-        var label = Label(bar, "Label", "PARKING - HOLD STILL", TextSize.Small, Ink, TextAlignment.MiddleLeft, bold: true, place: r => r.Place(new Vector2(0f, 0f), new Vector2(4f, -6f), new Vector2(360f, 26f), new Vector2(0f, 1f)));
+        var label = Label(bar, "Label", ParkingBarTrack.ParkingCaption, TextSize.Small, Ink, TextAlignment.MiddleLeft, bold: true, place: r => r.Place(new Vector2(0f, 0f), new Vector2(4f, -6f), new Vector2(360f, 26f), new Vector2(0f, 1f)));
         label.OutlineWidth = 1.5f;
         var percent = Label(bar, "Percent", "0%", TextSize.Small, Ink, TextAlignment.MiddleRight, bold: true, place: r => r.Place(new Vector2(1f, 0f), new Vector2(-4f, -6f), new Vector2(100f, 26f), new Vector2(1f, 1f)));
         percent.OutlineWidth = 1.5f;
@@ -109,6 +109,7 @@ internal static class LevelHud
         dress.Bar = fill;
         dress.Track = track;
         dress.Percent = percent;
+        dress.Caption = label;
         bar.SetActive(false);
         return bar;
     }
@@ -121,19 +122,28 @@ internal static class LevelHud
         return root.GetComponent<Outpost.Game.platform.vehicles.DriveControls>()!;
     }
 
-    /// <summary>The helicopter's control panel: a stick and a lift lever, laid out; the flight model drives it later.</summary>
-    private static SceneObject BuildHeliControls(SceneObject canvas)
+    /// <summary>The helicopter's controls (the director's <c>Helicontrol</c>, hidden until a take-over) bound to its
+    /// control panel, with the flight readouts beside the countdown: height, vertical speed, engine force and, when the
+    /// ground HUD's <paramref name="groundNextStop"/> box is hidden, the distance to the next stop.</summary>
+    private static SceneObject BuildHeliControls(SceneObject canvas, Outpost.Game.control.ControlPanel panel, Outpost.Game.control.HelicopterController helicopter, SceneObject groundNextStop, out HeliReadouts readouts)
     {
-        var root = Stretch("HeliControls", canvas);
-        foreach (var (name, word, anchor, x) in new[] { ("Stick", "STICK", new Vector2(0f, 1f), 40f), ("Lift", "LIFT", new Vector2(1f, 1f), -40f) })
+        var root = Outpost.Game.control.FlightControls.Build(canvas, panel);
+        var box = Element("FlightReadouts", root, r => r.Place(new Vector2(0.5f, 0f), new Vector2(124f, 16f), new Vector2(250f, 112f), new Vector2(0f, 0f)));
+        HudBox(box, 18f);
+        Text Row(string name, string caption, int row, SceneObject parent)
         {
-            var pad = Element(name, root, r => r.Place(anchor, new Vector2(x, -40f), new Vector2(170f, 170f)));
-            Disc(pad, HudBack, raycast: true);
-            var knob = Place("Knob", pad, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
-            Disc(knob, UiColor.WithAlpha(Ink, 0.8f), raycast: true, texels: 64);
-            Label(pad, "Word", word, TextSize.Caption, InkSoft, bold: true, place: r => r.Stretch(0f, 136f, 0f, 8f));
+            var line = Element(name, parent, r => r.Place(Vector2.Zero, new Vector2(0f, 6f + row * 25f), new Vector2(250f, 25f)));
+            Label(line, "Caption", caption, TextSize.Caption, Amber, TextAlignment.MiddleLeft, bold: true, place: r => r.Stretch(16f, 0f, 0f, 0f));
+            return Label(line, "Value", "", TextSize.Small, Ink, TextAlignment.MiddleRight, bold: true, place: r => r.Stretch(0f, 0f, 16f, 0f));
         }
-        root.SetActive(false);
+        readouts = box.AddComponent<HeliReadouts>();
+        readouts.Helicopter = helicopter;
+        readouts.AltitudeText = Row("Altitude", "ALTITUDE", 0, box);
+        readouts.ClimbText = Row("Climb", "VERTICAL", 1, box);
+        readouts.EngineText = Row("Engine", "ENGINE", 2, box);
+        readouts.DistanceText = Row("NextStop", "NEXT STOP", 3, box);
+        readouts.DistanceRow = readouts.DistanceText.SceneObject.Parent;
+        readouts.GroundNextStop = groundNextStop;
         return root;
     }
 

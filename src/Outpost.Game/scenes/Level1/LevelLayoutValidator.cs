@@ -87,6 +87,10 @@ public static class LevelLayoutValidator
             {
                 p.Add($"zone '{zones[i].Name}' has no volume");
             }
+            if (zones[i].Landing && (!last || layout.Route.Legs.Length != zones.Length || layout.Route.Legs[i].Mode != RouteMode.Fly))
+            {
+                p.Add($"landing pad '{zones[i].Name}' must be the last objective, reached in the air (it always reports the last parking)");
+            }
             // Ground set-ups show entry 0 themselves; helicopter set-ups show none, so their first zone is saved visible.
             var shouldShow = i == 0 && layout.StartsInHelicopter;
             if (zones[i].ShownAtStart != shouldShow)

@@ -11,8 +11,8 @@ namespace Outpost.Game.scenes.Level1;
 /// (legs in order, one per parking objective, waypoints on the map's road centre lines).
 /// </summary>
 /// <remarks>Time limits: each leg's length at a careful speed for its vehicle (5 m/s for the truck, the trailer truck and
-/// the tank transporter, 7 m/s for the others), plus 45 s, plus 3 s to stand in each parking zone, plus 8 s for the
-/// ambulance hand-over, rounded up to 5 s. The autopilot uses 52–75% of each limit.</remarks>
+/// the tank transporter, 7 m/s for the others, 9 m/s flown), plus 45 s, plus 3 s to stand in each parking zone, plus 8 s
+/// for the ambulance hand-over, rounded up to 5 s. The autopilot uses 52–75% of each limit.</remarks>
 public static class LevelLayouts
 {
     public const int Count = 12;
@@ -20,8 +20,9 @@ public static class LevelLayouts
     /// <summary>Length of every opening flight, in seconds.</summary>
     public const float CutSceneSeconds = 5f;
 
-    /// <summary>Flying height of helicopter legs above the ground.</summary>
-    public const float FlightHeight = 35f;
+    /// <summary>Flying height of helicopter legs: forward flight rides up to the helicopter's ceiling, clear of the
+    /// inland hills.</summary>
+    public const float FlightHeight = Vehicles.HelicopterTuning.MaxHeight;
 
     private static readonly Lazy<ImmutableArray<LevelLayout>> LazyAll = new(MakeAll);
 
@@ -55,10 +56,12 @@ public static class LevelLayouts
     }
 
     /// <summary>Metres per second a careful driver keeps on the roads: measured by the autopilot, which drives the
-    /// jeep and ambulance at about 9 m/s and the trucks at about 7 m/s between bends.</summary>
+    /// jeep and ambulance at about 9 m/s and the trucks at about 7 m/s between bends. A careful pilot averages 9 m/s
+    /// over a leg's climb, cruise and let-down (the autopilot about 15 m/s at a 25 m/s cruise).</summary>
     private static float CarefulSpeed(VehicleKind vehicle) => vehicle switch
     {
         VehicleKind.Truck or VehicleKind.TrailerTruck or VehicleKind.TankTransporter => 5f,
+        VehicleKind.Helicopter => 9f,
         _ => 7f,
     };
 
@@ -75,7 +78,7 @@ public static class LevelLayouts
         var farm = Zone("Farm", "the farm", M.LoopFarPose(M.FarmStop));
         var checkpoint = Zone("Checkpoint", "the bridge checkpoint", M.PoseAlong(M.CentralJunction, M.BridgeSouth, 60f));
         var bay = M.PoseAt(M.DepotBay, M.DepotGate, Lift);
-        var heliSpawn = new Pose(M.BaseHelipad + new Vector3(0f, 0.1f, 0f), 0f);
+        var heliSpawn = HeliSpawn;
 
         var list = ImmutableArray.CreateBuilder<LevelLayout>(Count);
 
@@ -184,15 +187,22 @@ public static class LevelLayouts
     private static ParkingZoneLayout Zone(string name, string place, Pose pose, Vector3? size = null) =>
         new(name, place, pose, size ?? ParkingZoneLayout.StandardSize, Last: false);
 
+    /// <summary>A landing pad's box: 10 m across, so a helicopter settling anywhere inside it stands on the 18 m deck,
+    /// and 3 m high, so the landing starts just before the skids touch.</summary>
+    public static readonly Vector3 PadSize = new(10f, 3f, 10f);
+
+    /// <summary>The helicopter stands on the base helipad's deck.</summary>
+    private static Pose HeliSpawn => new(M.BaseHelipad + new Vector3(0f, WorldMapBuilder.PadDeckTop + 0.05f, 0f), 0f);
+
     private static ParkingZoneLayout Pad(string name, string place, Vector3 centre) =>
-        new(name, place, new Pose(centre, 0f), new Vector3(16f, 8f, 16f), Last: false);
+        new(name, place, new Pose(centre, 0f), PadSize, Last: false, Landing: true);
 
     private static ParkingZoneLayout Last(ParkingZoneLayout zone) => zone with { Last = true };
 
     private static ParkingZoneLayout Shown(ParkingZoneLayout zone) => zone with { ShownAtStart = true };
 
     private static LevelLayout Ground(int n, Pose spawn, Pose? switchSpawn, Pose? dummySpawn, ParkingZoneLayout[] parkings, string objective, string middle, params RouteLeg[] legs) =>
-        Make(n, spawn, switchSpawn, dummySpawn, new Pose(M.BaseHelipad + new Vector3(0f, 0.1f, 0f), 0f), parkings, objective, middle, legs);
+        Make(n, spawn, switchSpawn, dummySpawn, HeliSpawn, parkings, objective, middle, legs);
 
     private static LevelLayout Air(int n, Pose heliSpawn, ParkingZoneLayout[] parkings, string objective, string middle)
     {
@@ -201,7 +211,8 @@ public static class LevelLayouts
         for (var i = 0; i < parkings.Length; i++)
         {
             legs[i] = LegPath.Fly(from, parkings[i].Pose.Position, FlightHeight, i);
-            from = parkings[i].Pose.Position;
+            // After a parking the helicopter hand-over (level 3) puts it back on its pad; otherwise it flies on.
+            from = LevelLayout.SwitchFor(n) == MidLevelSwitch.Helicopter ? heliSpawn.Position : parkings[i].Pose.Position;
         }
         // The helicopter levels' first vehicle spawn is unused by their set-up; it marks the pad the helicopter sits on.
         return Make(n, heliSpawn, null, null, heliSpawn, parkings, objective, middle, legs);

@@ -31,7 +31,7 @@ internal static class LevelRootBuilder
         d.HeliModal = parts.HeliBody;
         d.HelicopterData = parts.HelicopterData;
         d.DummyHeli = parts.DummyHeli;
-        d.Helicopter = parts.HeliBody;
+        d.Helicopter = parts.HelicopterData;
         d.Helicontrol = parts.HeliControls;
         d.Torkcontrol = parts.DriveControls;
         d.HeliArrow = parts.HeliArrow;
@@ -94,10 +94,22 @@ internal static class LevelRootBuilder
             {
                 p.Add($"parking '{z.Name}' is not a direct child of '{root.Name}' (its director would not be found)");
             }
+            if (z.GetComponent<landing>() is { } pad)
+            {
+                if (pad.ParkingBar is null || pad.Cutscene is null)
+                {
+                    p.Add($"landing pad '{z.Name}' has no bar or no cut-scene");
+                }
+                if (z.GetComponent<BoxCollider>() is not { IsTrigger: true })
+                {
+                    p.Add($"landing pad '{z.Name}' has no trigger volume");
+                }
+                continue;
+            }
             var parking = z.GetComponent<Parking>();
             if (parking is null)
             {
-                p.Add($"parking '{z.Name}' has no Parking component");
+                p.Add($"parking '{z.Name}' has no Parking or landing component");
                 continue;
             }
             if (parking.ParkingBar is null)
@@ -161,15 +173,24 @@ internal static class LevelRootBuilder
 
     private static SceneObject Zone(SceneObject root, ParkingZoneLayout zone, SceneObject bar)
     {
-        var o = new SceneObject("Parking_" + zone.Name, root);
+        var o = new SceneObject((zone.Landing ? "Landing_" : "Parking_") + zone.Name, root);
         o.Transform.Position = zone.Pose.Position + new Vector3(0f, zone.Size.Y * 0.5f, 0f);
         o.Transform.Rotation = Transform.FromEuler(0f, zone.Pose.Heading, 0f);
         var box = o.AddComponent<BoxCollider>();
         box.Size = zone.Size;
         box.IsTrigger = true;
-        var parking = o.AddComponent<Parking>();
-        parking.last = zone.Last;
-        parking.ParkingBar = bar;
+        if (zone.Landing)
+        {
+            var pad = o.AddComponent<landing>();
+            pad.ParkingBar = bar;
+            pad.Cutscene = LandingCutscene.Build(o, -zone.Size.Y * 0.5f);
+        }
+        else
+        {
+            var parking = o.AddComponent<Parking>();
+            parking.last = zone.Last;
+            parking.ParkingBar = bar;
+        }
 
         var look = new SceneObject("Marker", o);
         look.Transform.LocalPosition = new Vector3(0f, -zone.Size.Y * 0.5f, 0f);

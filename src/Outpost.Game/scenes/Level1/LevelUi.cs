@@ -20,6 +20,7 @@ internal sealed record LevelUi(
     SceneObject DriveControls,
     Outpost.Game.platform.vehicles.DriveControls Drive,
     SceneObject HeliControls,
+    HeliReadouts HeliReadouts,
     SceneObject ObjectiveDialog,
     Text ObjText,
     SceneObject PauseDialog,

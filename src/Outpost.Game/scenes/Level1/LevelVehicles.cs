@@ -3,8 +3,12 @@ using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
+using Outpost.Engine.Storage;
+using Outpost.Game.control;
 using Outpost.Game.platform.vehicles;
+using Outpost.Game.scenes.Audio;
 using Outpost.Game.scenes.Vehicles;
+using Outpost.Game.state;
 using Color = Raylib_cs.Color;
 using Transform = Outpost.Engine.Core.Transform;
 
@@ -12,7 +16,7 @@ namespace Outpost.Game.scenes.Level1;
 
 /// <summary>
 /// Makes the level's vehicles from the game's models: the six drivable ground vehicles (<see cref="VehiclePrefabs"/>),
-/// the helicopter the helicopter levels fly, with its rotors turning on child objects of their own, and the dummy
+/// the helicopter the helicopter levels fly (its chase camera, control panel and flight model), and the dummy
 /// ambulance of the hand-over.
 /// </summary>
 public static class LevelVehicles
@@ -37,30 +41,35 @@ public static class LevelVehicles
         return root;
     }
 
-    /// <summary>The helicopter: a group shown at the take-over (the director's <c>HelicopterData</c>) holding the body
-    /// (<c>HeliModal</c> and <c>Helicopter</c>), whose first child is its camera, hidden until the take-over.</summary>
-    public static SceneObject CreateHelicopter(SceneObject parent, out SceneObject body)
+    /// <summary>The helicopter: a group shown at the take-over (the director's <c>HelicopterData</c> and
+    /// <c>Helicopter</c>) holding, in order, the chase camera (child 0, which the take-over shows), the control panel,
+    /// the engine sound and the flying body (<c>HeliModal</c>, <see cref="HelicopterPrefab"/>).</summary>
+    /// <remarks>The chase camera is not a child of the body it follows: it eases after the body's camera mount on its
+    /// own, kept out of the hull and the ground by its guard.</remarks>
+    public static SceneObject CreateHelicopter(SceneObject parent, out SceneObject body, out ControlPanel panel)
     {
         var data = new SceneObject("HelicopterData", parent);
         data.SetActive(false);
-        body = new SceneObject("Helicopter", data) { Tag = PlayerTag };
-        var rb = body.AddComponent<Rigidbody>();
-        rb.Mass = 3000f;
-        rb.IsKinematic = true;
-        var box = body.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2.8f, 3.2f, 9f);
-        box.Center = new Vector3(0f, 1.6f, 0f);
-        var cam = new SceneObject("HeliCamera", body);
+        var cam = new SceneObject("HeliChaseCamera", data);
         cam.SetActive(false);
-        cam.Transform.LocalPosition = new Vector3(0f, 7f, -17f);
-        cam.Transform.LocalRotation = Transform.LookRotation(new Vector3(0f, -4.5f, 17f), Vector3.UnitY);
-        cam.AddComponent<Camera>().FarClipPlane = 600f;
+        var camera = cam.AddComponent<Camera>();
+        camera.FarClipPlane = 600f;
+        camera.NearClipPlane = 0.3f;
+        camera.FieldOfView = 60f;
         cam.AddComponent<AudioListener>();
-        var (mainRotor, tailRotor) = HelicopterModel.AddParts(body, Paint);
-        mainRotor.AddComponent<Spin>().DegreesPerSecond = 900f;
-        var tailSpin = tailRotor.AddComponent<Spin>();
-        tailSpin.Axis = Vector3.UnitX;
-        tailSpin.DegreesPerSecond = 1800f;
+        var chase = cam.AddComponent<FollowTargetCamera>();
+        var guard = cam.AddComponent<ChaseCameraGuard>();
+
+        panel = new SceneObject("ControlPanel", data).AddComponent<ControlPanel>();
+        var engine = new SceneObject("EngineSound", data).AddComponent<AudioSource>();
+        engine.Clip = GameSounds.Helicopter();
+        engine.Loop = true;
+        engine.Volume = Preferences.GetFloat(GameConstants.FXValue, 0.6f);
+
+        body = HelicopterPrefab.Build(data, panel, engine);
+        body.GetComponent<Rigidbody>()!.IsKinematic = true;
+        chase.Target = body.FindChild(HelicopterPrefab.MountName)!.Transform;
+        guard.Helicopter = body;
         return data;
     }
 

@@ -8,7 +8,9 @@ namespace Outpost.Game.scenes.Level1;
 /// <param name="Place">Where it is, in words, for logs and tests.</param>
 /// <param name="ShownAtStart">Visible as the scene is saved. Ground levels leave every zone hidden (the set-up shows the
 /// first one); helicopter levels show their first zone as saved, since their set-up shows none.</param>
-public sealed record ParkingZoneLayout(string Name, string Place, Pose Pose, Vector3 Size, bool Last, bool ShownAtStart = false)
+/// <param name="Landing">A helicopter landing pad (the <c>landing</c> component, which always reports the last parking)
+/// rather than a parking zone; its box sits on the pad's deck.</param>
+public sealed record ParkingZoneLayout(string Name, string Place, Pose Pose, Vector3 Size, bool Last, bool ShownAtStart = false, bool Landing = false)
 {
     /// <summary>Default size: room for the longest vehicle, the height of a truck.</summary>
     public static readonly Vector3 StandardSize = new(8f, 4f, 14f);

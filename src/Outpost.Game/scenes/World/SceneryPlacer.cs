@@ -9,7 +9,7 @@ namespace Outpost.Game.scenes.World;
 /// <summary>Puts static scenery into the scene: merged renderers, static box colliders, invisible walls.</summary>
 internal sealed class SceneryPlacer
 {
-    /// <summary>Tag of every surface a vehicle drives on.</summary>
+    /// <summary>Tag of the terrain: the ground, the river bed and the hills (not what is laid on them).</summary>
     public const string GroundTag = "Terren";
 
     private readonly Material material = new() { Name = "Scenery" };

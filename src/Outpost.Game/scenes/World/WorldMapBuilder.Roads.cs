@@ -30,7 +30,6 @@ public static partial class WorldMapBuilder
             kit.AddStrip(line, half - 0.55f, half - 0.35f, RoadLift + 0.012f, Paint);
             AddDashes(kit, line, RoadLift + 0.012f);
             var o = placer.Static(roads, $"Road {edge.From}-{edge.To}", kit.ToMesh("Road", withColors: true), Vector3.Zero);
-            o.Tag = SceneryPlacer.GroundTag;
 
             var flush = new MeshWriter();
             flush.AddStrip(line, -half - 0.8f, half + 0.8f, 0f, Asphalt);
@@ -41,7 +40,6 @@ public static partial class WorldMapBuilder
         {
             var ring = TurningLoop(node, out var collider);
             var o = placer.Static(roads, $"Loop {node}", ring, Vector3.Zero);
-            o.Tag = SceneryPlacer.GroundTag;
             o.AddComponent<MeshCollider>().SetMesh(collider.Vertices.ToArray(), collider.Indices.ToArray());
             placer.Static(roads, $"Island {node}", LoopIsland(), WorldMap.LoopCentre(node));
         }

@@ -10,7 +10,9 @@ namespace Outpost.Game.scenes.World;
 /// <summary>
 /// Builds the map of <see cref="WorldMap"/> into the scene being built: ground, roads, river and bridge, the places
 /// (base, helipads, depot, field hospital, village, radar range, farm), trees and hills. Everything that does not move
-/// is a static renderer, merged by the engine into a few draws; what vehicles drive on carries the tag "Terren".
+/// is a static renderer, merged by the engine into a few draws. The terrain (the ground, the river bed and the hills)
+/// carries the tag "Terren", which a helicopter must not touch; the roads, the bridge, roofs and the helipads' decks
+/// laid on it do not.
 /// </summary>
 public static partial class WorldMapBuilder
 {
@@ -40,6 +42,7 @@ public static partial class WorldMapBuilder
             var c = WorldMap.LoopCentre(stop);
             Rect(keepClear, c.X - 20f, c.Z - 20f, c.X + 20f, c.Z + 20f);
         }
+        BuildFlightTerrain(placer, root, keepClear);
         BuildTrees(placer, root, keepClear);
         BuildHills(placer, root);
         return new WorldScenery(root, dummyTruck, dummyHeli, water);
@@ -144,7 +147,7 @@ public static partial class WorldMapBuilder
             b.Box(new Vector3(sx * (half + 0.2f), 1.7f, sz * (length * 0.5f - 0.2f)), new Vector3(1.1f, 0.2f, 1.1f), ConcreteDark);
         }
         placer.Static(bridge, "Bridge deck", b.Build("Bridge"), new Vector3(x, 0f, mid));
-        placer.Solid(bridge, "Bridge deck collider", new Vector3(x, -0.42f, mid), new Vector3(WorldMap.BridgeWidth, 0.84f, length), tag: SceneryPlacer.GroundTag);
+        placer.Solid(bridge, "Bridge deck collider", new Vector3(x, -0.42f, mid), new Vector3(WorldMap.BridgeWidth, 0.84f, length));
         foreach (var side in new[] { -1f, 1f })
         {
             placer.Solid(bridge, "Bridge railing", new Vector3(x + side * (half - 0.3f), 0.7f, mid), new Vector3(0.6f, 1.4f, length));
