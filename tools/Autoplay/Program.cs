@@ -33,7 +33,7 @@ for (var i = 0; i < args.Length; i++)
 }
 if (levels.Count == 0)
 {
-    levels.AddRange(new[] { 1, 2, 4, 5, 7, 9, 10, 11, 12 });
+    levels.AddRange(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 });
 }
 
 Log.EchoToStandardError = verbose;

@@ -82,7 +82,7 @@ public sealed class FlightFollower
             {
                 liftDown = true;
             }
-            else if (height < target - 1.5f && velocity.Y < 2f && position.Y < 38f)
+            else if (height < target - 1.5f && velocity.Y < 4f && position.Y < 38f)
             {
                 liftUp = true;
             }

@@ -93,6 +93,7 @@ public sealed class LevelAutopilot
         }
         if (director.HelicopterData is { ActiveInHierarchy: true })
         {
+            DriveKeys.Release(input); // the drive controls' stick is the flight controls' stick too
             Fly();
             return;
         }
@@ -152,6 +153,11 @@ public sealed class LevelAutopilot
         }
         var position = vehicleObject.Transform.Position;
         var leg = CurrentLeg(position);
+        if (leg.Mode == RouteMode.Fly)
+        {
+            DriveKeys.Release(input); // parked for the helicopter take-over: nothing to drive
+            return;
+        }
         var follow = follower!;
         var zone = director.ParkingObjects[leg.ParkingIndex];
         follow.StopAt = zone.Transform.Position;
@@ -232,7 +238,7 @@ public sealed class LevelAutopilot
         if (verbose && Now >= nextReport)
         {
             nextReport = Now + 5;
-            Say($"helicopter at ({position.X:0},{position.Y:0},{position.Z:0}) {rb.Velocity.Length() * 3.6f:0} km/h, engine {heli.EngineForce:0.0}, {zone.Name} {flight.Distance:0} m, heading error {flight.HeadingError:0}");
+            Say($"helicopter at ({position.X:0},{position.Y:0},{position.Z:0}) {rb.Velocity.Length() * 3.6f:0} km/h, engine {heli.EngineForce:0.0}, {zone.Name} {flight.Distance:0} m, heading error {flight.HeadingError:0}, move {heli.Move}, {(heli.IsOnGround ? "touching" : "airborne")}");
         }
         FlightKeys.Apply(input, command);
     }

@@ -191,8 +191,9 @@ public static class LevelLayouts
     /// and 3 m high, so the landing starts just before the skids touch.</summary>
     public static readonly Vector3 PadSize = new(10f, 3f, 10f);
 
-    /// <summary>The helicopter stands on the base helipad's deck.</summary>
-    private static Pose HeliSpawn => new(M.BaseHelipad + new Vector3(0f, WorldMapBuilder.PadDeckTop + 0.05f, 0f), 0f);
+    /// <summary>The helicopter stands on the base helipad's deck, its skids a centimetre into it: the first physics step
+    /// of a free body reports the contact, so the flight model knows it is on the ground before any lift can raise it.</summary>
+    private static Pose HeliSpawn => new(M.BaseHelipad + new Vector3(0f, WorldMapBuilder.PadDeckTop - 0.01f, 0f), 0f);
 
     private static ParkingZoneLayout Pad(string name, string place, Vector3 centre) =>
         new(name, place, new Pose(centre, 0f), PadSize, Last: false, Landing: true);
