@@ -78,7 +78,8 @@ public sealed class Level1LoadTests
             foreach (var zone in root.GetComponent<LevelsArchitecture>()!.ParkingObjects)
             {
                 Assert.Same(root, zone.Parent);
-                Assert.Same(scene.FindByName("ParkingBar"), zone.GetComponent<Parking>()!.ParkingBar);
+                var bar = zone.GetComponent<Parking>()?.ParkingBar ?? zone.GetComponent<landing>()!.ParkingBar;
+                Assert.Same(scene.FindByName("ParkingBar"), bar);
             }
         }
         Assert.Equal(0, Guard.FaultCount);

@@ -11,7 +11,9 @@ namespace Outpost.Game.Tests.scenes.Level1;
 public class LevelPlaythroughTests
 {
     [Theory]
+    [InlineData(3)] // helicopter: the take-off check, back on the pad, the flight to the hospital and the landing
     [InlineData(5)] // ambulance with the hand-over and its 8-second scene
+    [InlineData(8)] // jeep to the helipads, then the helicopter to the hospital pad
     [InlineData(11)] // jeep, two parkings, keeps the reset button
     public void The_autopilot_completes_the_level_through_the_controls_within_its_time_limit(int level)
     {

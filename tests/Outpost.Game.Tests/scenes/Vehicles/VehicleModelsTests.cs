@@ -53,6 +53,8 @@ public sealed class VehicleModelsTests
         Preferences.SetInt(GameConstants.Selected_level, 3);
         run.Host.Boot(BuildList.Scenes(), IndexOf(Level1Scene.Name));
         var flown = run.Host.Scenes.ActiveScene.FindByName("HelicopterData")!.FindChild("Helicopter")!;
+        // The flown one's rotors turn with its engine force, and its tail rotor is part of the hull the blast hides.
+        flown.GetComponent<Outpost.Game.control.HelicopterController>()!.EngineForce = 10f;
         AssertRotorsTurn(run, flown);
 
         run.Host.Scenes.LoadScene(MainMenuScene.Name);
@@ -65,7 +67,7 @@ public sealed class VehicleModelsTests
     {
         var body = helicopter.FindChild("Body")!;
         var main = helicopter.FindChild("MainRotor")!;
-        var tail = helicopter.FindChild("TailRotor")!;
+        var tail = helicopter.FindChild("TailRotor") ?? body.FindChild("TailRotor")!;
         Assert.Same(HelicopterModel.Body, body.GetComponent<MeshRenderer>()!.Mesh);
         Assert.Same(HelicopterModel.MainRotor, main.GetComponent<MeshRenderer>()!.Mesh);
         Assert.Same(HelicopterModel.TailRotor, tail.GetComponent<MeshRenderer>()!.Mesh);

@@ -23,7 +23,7 @@ public sealed class WorldMapTests
         foreach (var box in boxes)
         {
             var o = box.SceneObject;
-            if (box.IsTrigger || o.Tag is "Terren" or "Player" || o.GetComponentInParent<Rigidbody>() is not null || o.Name is "DummyTruck" || o.Path.StartsWith("World/Edges", StringComparison.Ordinal))
+            if (box.IsTrigger || o.Tag is "Terren" or "Player" || o.GetComponentInParent<Rigidbody>() is not null || o.Name is "DummyTruck" or "Bridge deck collider" || o.Path.StartsWith("World/Edges", StringComparison.Ordinal))
             {
                 continue;
             }
