@@ -9,7 +9,8 @@ namespace Outpost.Game.scenes.Level1;
 /// Keeps the helicopter's chase camera (a <see cref="FollowTargetCamera"/> on the same object) out of the hull and
 /// the ground: when it is shown it starts at its mount instead of sweeping in from where it was saved, and after
 /// each frame's following it is pulled in front of anything solid between the helicopter and itself and kept
-/// <see cref="Clearance"/> above the ground under it.
+/// <see cref="Clearance"/> above the ground under it. Once the helicopter has blown up, the camera stops where it was,
+/// steps back and watches the wreck burn instead of following a mount that the tipped hull has swung skywards.
 /// </summary>
 public sealed class ChaseCameraGuard : Component
 {
@@ -18,8 +19,14 @@ public sealed class ChaseCameraGuard : Component
 
     public float Clearance = 1.5f;
 
+    /// <summary>The helicopter's flight model; its blast freezes the camera on the wreck.</summary>
+    public HelicopterController? Flight;
+
+    private Vector3? watchFrom;
+
     protected override void OnEnable()
     {
+        watchFrom = null;
         if (GetComponent<FollowTargetCamera>()?.Target is { } mount)
         {
             var f = mount.Forward;
@@ -32,6 +39,26 @@ public sealed class ChaseCameraGuard : Component
     {
         if (Helicopter is null)
         {
+            return;
+        }
+        var wreck = Helicopter.Transform.Position;
+        if (Flight is { IsBlasted: true })
+        {
+            if (watchFrom is null)
+            {
+                var back = Transform.Position - wreck;
+                back.Y = 0f;
+                back = back.LengthSquared() > 0.01f ? Vector3.Normalize(back) : -Vector3.UnitZ;
+                watchFrom = Transform.Position + back * 8f + new Vector3(0f, 3f, 0f);
+            }
+            Transform.Position = watchFrom.Value;
+            // Level toward the wreck: it burns in the lower part of the view, below the fail dialog.
+            var toward = wreck - watchFrom.Value;
+            toward.Y = 0f;
+            if (toward.LengthSquared() > 0.01f)
+            {
+                Transform.Rotation = Transform.LookRotation(toward, Vector3.UnitY);
+            }
             return;
         }
         var from = Helicopter.Transform.TransformPoint(new Vector3(0f, 2.5f, 0f));

@@ -17,6 +17,10 @@ public sealed class GuideArrowMount : Component
     public SceneObject? HeliLook;
     public float Above = 2.2f;
 
+    /// <summary>Extra height over the helicopter: its chase camera looks level from above the tail, and the rotor would
+    /// hide an arrow at roof height.</summary>
+    public float AboveRotor = 3.5f;
+
     private readonly List<Outpost.Engine.Physics.BoxCollider> boxes = new();
     private SceneObject? extentOf;
     private float front;
@@ -41,6 +45,10 @@ public sealed class GuideArrowMount : Component
         ahead = Vector3.Normalize(new Vector3(ahead.X, 0f, ahead.Z) + new Vector3(0f, 1e-4f, 0f));
         var top = driven.Transform.Position + ahead * (front + 2.5f) +
                   new Vector3(0f, Above * 0.5f + roof * 0.6f + 0.15f * MathF.Sin((float)Time.Time * 3f), 0f);
+        if (driven == Source!.Helicopter)
+        {
+            top.Y += AboveRotor;
+        }
         if (Ground is not null)
         {
             Ground.Transform.Position = top;

@@ -191,7 +191,7 @@ internal static class LevelHud
     {
         var panel = Dialog(canvas, "LevelFailedDialog", new Vector2(660f, 340f), out var root);
         Title(panel, "MISSION FAILED", Danger);
-        Label(panel, "Message", "The mission could not be completed in time. Try again?", 24f, Ink, place: r => r.Stretch(48f, 110f, 48f, 110f));
+        Label(panel, "Message", "The mission has failed. Try again?", 24f, Ink, place: r => r.Stretch(48f, 110f, 48f, 110f));
         FlatButton(panel, "RestartButton", "RESTART", Amber, BottomRow(0, 2, 220f), () => link.C.restart_game_play(), KeyboardKey.Enter, InkDark);
         FlatButton(panel, "HomeButton", "HOME", Neutral, BottomRow(1, 2, 220f), () => link.C.home());
         root.SetActive(false);
@@ -204,7 +204,7 @@ internal static class LevelHud
         Title(panel, "MISSION COMPLETE", Positive);
         var xp = Label(panel, "Reward", "+500 XP", TextSize.Headline, Amber, bold: true, place: r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(600f, 60f), new Vector2(0.5f, 0f)));
         xp.ShadowOffset = new Vector2(0f, 3f);
-        Label(panel, "Message", "Level " + level.ToString(CultureInfo.InvariantCulture) + " cleared. Well driven, soldier.", 22f, InkSoft, place: r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(600f, 40f), new Vector2(0.5f, 0f)));
+        Label(panel, "Message", "Level " + level.ToString(CultureInfo.InvariantCulture) + " cleared. Well done, soldier.", 22f, InkSoft, place: r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(600f, 40f), new Vector2(0.5f, 0f)));
         FlatButton(panel, LevelButtons.Next, "NEXT", Positive, BottomRow(0, 3, 190f), () => link.C.next_button_pressed(), KeyboardKey.Enter);
         FlatButton(panel, "RestartButton", "RESTART", Neutral, BottomRow(1, 3, 190f), () => link.C.restart_game_play());
         FlatButton(panel, "HomeButton", "HOME", Neutral, BottomRow(2, 3, 190f), () => link.C.home());

@@ -70,6 +70,7 @@ public static class LevelVehicles
         body.GetComponent<Rigidbody>()!.IsKinematic = true;
         chase.Target = body.FindChild(HelicopterPrefab.MountName)!.Transform;
         guard.Helicopter = body;
+        guard.Flight = body.GetComponent<HelicopterController>();
         return data;
     }
 

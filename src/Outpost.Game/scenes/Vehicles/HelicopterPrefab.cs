@@ -9,14 +9,14 @@ using Color = Raylib_cs.Color;
 namespace Outpost.Game.scenes.Vehicles;
 
 /// <summary>
-/// The flying helicopter: a body tagged "Player" with its rigid body, two box colliders (cabin and tail boom) and the
-/// <see cref="HelicopterController"/> with the values of <see cref="HelicopterTuning"/>; the model's children "Body"
-/// (the intact hull, carrying the "TailRotor") and "MainRotor", and "BlastBody" (the burnt-out hull with its fire
-/// and smoke) and "BlastRouter" (the broken rotor with a light rigid body of its own, thrown by the blast), both wrecks
-/// hidden, and "CameraMount", the chase camera's target behind and above the tail.
+/// The flying helicopter: a body tagged "Player" with its rigid body and the <see cref="HelicopterController"/> with the
+/// values of <see cref="HelicopterTuning"/>; the model's children "Body" (the intact hull, tagged "Player", with the
+/// cabin and tail-boom colliders and the "TailRotor") and "MainRotor"; "BlastBody" (the burnt-out hull with its fire,
+/// smoke and a ball collider) and "BlastRouter" (the broken rotor with a light rigid body of its own, thrown by the
+/// blast), both hidden; and "CameraMount", the chase camera's target behind and above the tail.
 /// </summary>
-/// <remarks>The body's origin is on the ground under its middle, facing +Z. Its rigid body never sleeps and uses
-/// continuous collision, so the blast's shove cannot push it through the ground.</remarks>
+/// <remarks>The body's origin is on the ground under its middle, facing +Z. Its rigid body uses continuous collision,
+/// so the blast's shove cannot push it through the ground.</remarks>
 public static class HelicopterPrefab
 {
     public const string MountName = "CameraMount";
@@ -40,17 +40,20 @@ public static class HelicopterPrefab
         rb.AngularDrag = HelicopterTuning.AngularDrag;
         rb.ContinuousCollision = true;
         rb.SetInertiaTensor(HelicopterTuning.InertiaPerKilogram * HelicopterTuning.Mass);
-        var cabin = o.AddComponent<BoxCollider>();
-        cabin.Size = new Vector3(2.6f, 3f, 5.4f);
-        cabin.Center = new Vector3(0f, 1.5f, 0.3f);
-        var tail = new SceneObject("TailBoom", o) { Tag = "Player" };
-        var boom = tail.AddComponent<BoxCollider>();
-        boom.Size = new Vector3(0.9f, 1.5f, 4.2f);
-        boom.Center = new Vector3(0f, 2.4f, -4.5f);
-
         var paint = new Material { Name = "Helicopter" };
         var (router, tailRotor) = HelicopterModel.AddParts(o, paint);
         var hull = o.FindChild("Body")!;
+        // The hull's colliders go with the hull model: the blast hides both, and the wreck's own collider takes over, so
+        // the hull tipped nose-down is not left standing deep in the ground.
+        hull.Tag = "Player";
+        var cabin = hull.AddComponent<BoxCollider>();
+        cabin.Size = new Vector3(2.6f, 3f, 5.4f);
+        cabin.Center = new Vector3(0f, 1.5f, 0.3f);
+        // Not tagged "Player": one collider of the helicopter counts in parking zones and on pads, not two.
+        var tail = new SceneObject("TailBoom", hull);
+        var boom = tail.AddComponent<BoxCollider>();
+        boom.Size = new Vector3(0.9f, 1.5f, 4.2f);
+        boom.Center = new Vector3(0f, 2.4f, -4.5f);
         // The tail rotor belongs to the hull: the blast hides both.
         tailRotor.SetParent(hull, worldPositionStays: false);
         tailRotor.Transform.LocalPosition = HelicopterModel.TailRotorHub;
@@ -65,6 +68,11 @@ public static class HelicopterPrefab
         var fire = new SceneObject("Fire", wreck);
         fire.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
         fire.AddComponent(Fire());
+        // Behind the cabin in the hull's own axes, so once the blast has tipped the hull nose-down it is a ball above the
+        // point where the nose went in.
+        var wreckSolid = wreck.AddComponent<SphereCollider>();
+        wreckSolid.Radius = 1.3f;
+        wreckSolid.Center = new Vector3(0f, 0f, -1.3f);
         wreck.SetActive(false);
 
         var broken = new SceneObject("BlastRouter", o);

@@ -10,13 +10,14 @@ namespace Outpost.Game.scenes.World;
 public static partial class WorldMapBuilder
 {
     /// <summary>Hills inside the play area: centre on the ground, radius at the foot and height, metres. Three lie under
-    /// the flight routes, lower than the helicopter's cruise ceiling; Signal Hill south of the helipads stands taller.</summary>
+    /// the flight routes, lower than the helicopter's cruise ceiling; Signal Hill south of the helipads stands nearly as
+    /// high as the ceiling.</summary>
     public static readonly (string Name, Vector3 Centre, float Radius, float Height)[] InlandHills =
     [
         ("River hill", new Vector3(125f, 0f, 15f), 32f, 24f),
         ("Accident hill", new Vector3(150f, 0f, 105f), 30f, 22f),
         ("Village hill", new Vector3(-60f, 0f, 115f), 28f, 20f),
-        ("Signal Hill", new Vector3(-60f, 0f, -292f), 33f, 48f),
+        ("Signal Hill", new Vector3(-60f, 0f, -292f), 33f, 38f),
     ];
 
     /// <summary>Side of the square deck on each helipad (inside its 11 m painted disc), and its top.</summary>
@@ -37,9 +38,13 @@ public static partial class WorldMapBuilder
         foreach (var (name, centre, radius, height) in InlandHills)
         {
             var o = placer.Static(g, name, mesh, centre, centre.X * 0.7f);
-            o.Tag = SceneryPlacer.GroundTag;
             o.Transform.LocalScale = new Vector3(radius, height, radius);
-            o.AddComponent<MeshCollider>().SetMesh(mesh.Vertices, mesh.Indices);
+            // A solid sphere through the hill's top and its foot, not the mesh: a crash drives the wreck down hard, and a
+            // shell of triangles would let it through.
+            var sphereRadius = (radius * radius + height * height) / (2f * height);
+            var solid = new SceneObject(name + " solid", g) { Tag = SceneryPlacer.GroundTag };
+            solid.Transform.Position = centre + new Vector3(0f, height - sphereRadius, 0f);
+            solid.AddComponent<SphereCollider>().Radius = sphereRadius;
             Rect(keepClear, centre.X - radius, centre.Z - radius, centre.X + radius, centre.Z + radius);
         }
         var decks = placer.Group(root, "Helipad decks");
