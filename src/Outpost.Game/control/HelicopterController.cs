@@ -269,7 +269,8 @@ public class HelicopterController : Component
     /// (with 1.5, x = 0.5 and x = 1 both give 0.5).</summary>
     public float SteeringTurn(float x) => Lerp(x, x * (turnTiltForcePercent - MathF.Abs(x)), MathF.Max(0f, x));
 
-    /// <summary>Where the blast throws the rotor wreck from: a metre above the helicopter.</summary>
+    /// <summary>Where the blast throws the rotor wreck from: a metre above the helicopter (a fixed world point would
+    /// throw nothing in a crash more than the blast's radius from it).</summary>
     private Vector3 ExplosionCentre() => HelicopterModel!.Transform.TransformPoint(new Vector3(0f, 1f, 0f));
 
     private static float Toward0(float v, float dt) => v > 0f ? -dt : v < 0f ? dt : 0f;

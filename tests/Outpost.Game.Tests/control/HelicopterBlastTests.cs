@@ -13,6 +13,8 @@ namespace Outpost.Game.Tests.control;
 [Collection(GameTestCollection.Name)]
 public class HelicopterBlastTests
 {
+    private const float Away = 300f;
+
     private sealed class Crash
     {
         public HelicopterController Heli = null!;
@@ -24,13 +26,14 @@ public class HelicopterBlastTests
         public AudioSource Engine = null!;
     }
 
-    /// <summary>A helicopter a metre above two ground boxes meeting under its middle, so it touches both in one step.</summary>
+    /// <summary>A helicopter a metre above two ground boxes meeting under its middle, so it touches both in one step; far
+    /// from the world's origin, so the rotor wreck is thrown only by a blast centred on the helicopter.</summary>
     private static LevelFixture Fixture(string groundTag, Crash crash) => new(3, configure: f =>
     {
         foreach (var x in new[] { -5f, 5f })
         {
             var g = new SceneObject("Ground" + x) { Tag = groundTag };
-            g.Transform.Position = new Vector3(x, -1f, 0f);
+            g.Transform.Position = new Vector3(Away + x, -1f, 0f);
             g.AddComponent<BoxCollider>().Size = new Vector3(10f, 2f, 20f);
         }
         var canvas = new SceneObject("FlightCanvas");
@@ -39,7 +42,7 @@ public class HelicopterBlastTests
         FlightControls.Build(canvas, panel).SetActive(true);
 
         var o = new SceneObject("Helicopter") { Tag = "Player" };
-        o.Transform.Position = new Vector3(0f, 1f, 0f);
+        o.Transform.Position = new Vector3(Away, 1f, 0f);
         crash.Body = o.AddComponent<Rigidbody>();
         crash.Body.Mass = 1000f;
         crash.Body.Drag = 0.5f;
