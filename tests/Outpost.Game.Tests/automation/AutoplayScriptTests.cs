@@ -172,7 +172,7 @@ public sealed class AutoplayScriptTests : IDisposable
             0 hold W
             1 release W
             0 hold NoSuchKey
-            """, _ => { });
+            """, screen.Take);
         f.Run(0.1);
         Assert.True(f.Host.Runtime.Input.GetKey(Raylib_cs.KeyboardKey.W));
         f.Run(0.5);
