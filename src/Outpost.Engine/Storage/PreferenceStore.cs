@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
 using Outpost.Engine.Core;
 
 namespace Outpost.Engine.Storage;
@@ -10,9 +8,13 @@ namespace Outpost.Engine.Storage;
 /// so a crash leaves either the old or the new file, never half of one.
 /// </summary>
 /// <remarks>
-/// A file that cannot be parsed is kept aside as <c>prefs.json.bad</c> and the store starts empty, with one log
-/// line. A file that cannot be read, or a write that fails, is logged once; values stay in memory for the run.
-/// A read of a key stored with the other type gives the default; a write replaces the key's type.
+/// <para>Opening reads only the store's own format (<see cref="PreferenceFile"/>). Any other file (damaged, another
+/// program's, another version's) is copied aside as <c>prefs.json.bad</c> and the store starts empty, with one log
+/// line; single values of the wrong type in a file of the right format are dropped with one line each, the rest
+/// read. Opening also removes the temporary files that saves of earlier runs left when they were killed
+/// (<see cref="SaveLeftovers"/>).</para>
+/// <para>A file that cannot be read, or a write that fails, is logged once; values stay in memory for the run.
+/// A read of a key stored with the other type gives the default; a write replaces the key's type.</para>
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -58,6 +60,7 @@ public sealed class PreferenceStore
 
     private void Load()
     {
+        RemoveLeftovers();
         byte[] bytes;
         try
         {
@@ -72,92 +75,55 @@ public sealed class PreferenceStore
             Log.Error($"Preferences: cannot read {FilePath} ({e.Message}); starting from defaults.");
             return;
         }
+        var dropped = new List<string>();
+        var rejected = PreferenceFile.Read(bytes, ints, floats, dropped);
+        if (rejected is not null)
+        {
+            KeepAside(rejected);
+            return;
+        }
+        foreach (var d in dropped)
+        {
+            Log.Warn($"Preferences: {FilePath}: dropped {d}; the other values are kept.");
+        }
+    }
+
+    /// <summary>Copies the file that was not read to <c>prefs.json.bad</c>: the next save replaces the original.</summary>
+    private void KeepAside(string reason)
+    {
+        var aside = FilePath + ".bad";
         try
         {
-            Parse(bytes);
+            File.Copy(FilePath, aside, overwrite: true);
+            Log.Error($"Preferences: {FilePath} is not a preference store this game can read ({reason}); kept aside as {aside}, starting from defaults.");
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ints.Clear();
-            floats.Clear();
-            var aside = FilePath + ".bad";
-            try
-            {
-                File.Copy(FilePath, aside, overwrite: true);
-                Log.Error($"Preferences: {FilePath} is damaged ({e.Message}); kept aside as {aside}, starting from defaults.");
-            }
-            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Preferences: {FilePath} is damaged ({e.Message}) and could not be kept aside ({copy.Message}); starting from defaults.");
-            }
+            Log.Error($"Preferences: {FilePath} is not a preference store this game can read ({reason}) and could not be kept aside ({e.Message}); starting from defaults.");
         }
     }
 
-    private void Parse(byte[] bytes)
+    private void RemoveLeftovers()
     {
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
+        var failed = new List<string>();
+        var removed = SaveLeftovers.RemoveStale(FilePath, failed);
+        if (removed > 0)
         {
-            throw new FormatException("the top level is not an object");
+            Log.Info($"Preferences: removed {removed} temporary file(s) left beside {FilePath} by saves that did not finish.");
         }
-        if (root.TryGetProperty("ints", out var intSection))
+        if (failed.Count > 0)
         {
-            foreach (var p in intSection.EnumerateObject())
-            {
-                ints[p.Name] = p.Value.GetInt32();
-            }
+            Log.Warn($"Preferences: could not remove {failed.Count} leftover temporary file(s): {failed[0]}");
         }
-        if (root.TryGetProperty("floats", out var floatSection))
-        {
-            foreach (var p in floatSection.EnumerateObject())
-            {
-                floats[p.Name] = p.Value.ValueKind == JsonValueKind.String
-                    ? float.Parse(p.Value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-                    : p.Value.GetSingle();
-            }
-        }
-    }
-
-    private byte[] Serialize()
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("version", 1);
-            w.WriteStartObject("ints");
-            foreach (var (k, v) in ints.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                w.WriteNumber(k, v);
-            }
-            w.WriteEndObject();
-            w.WriteStartObject("floats");
-            foreach (var (k, v) in floats.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                if (float.IsFinite(v))
-                {
-                    w.WriteNumber(k, v);
-                }
-                else
-                {
-                    w.WriteString(k, v.ToString(CultureInfo.InvariantCulture));
-                }
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        buffer.Write("\n"u8);
-        return buffer.ToArray();
     }
 
     private void Save()
     {
-        var temp = $"{FilePath}.tmp-{Environment.ProcessId}";
+        var temp = SaveLeftovers.PathFor(FilePath, Environment.ProcessId);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var bytes = Serialize();
+            var bytes = PreferenceFile.Write(ints, floats);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
