@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
@@ -31,6 +32,7 @@ public static class Program
             AutoplayScript.InstallFromEnvironment(h.Runtime, (path, when, done) => h.RequestScreenshot(path, done, when));
             AutopilotSwitch.InstallFromEnvironment(h.Runtime);
         };
+        using var signals = QuitOnSignals(host);
         var scenes = BuildList.Scenes();
         ApplyStartLevel();
         try
@@ -41,6 +43,32 @@ public static class Program
         {
             // Disposing writes the queued events before the process ends.
             AnalyticsServices.Reset();
+        }
+    }
+
+    /// <summary>
+    /// A terminal's Ctrl+C, a logout's hang-up and a system shutdown's terminate quit the game as closing the window
+    /// does, so queued analytics events and the quit callbacks run. A second signal while that quit is under way is
+    /// left to its default: the process ends at once.
+    /// </summary>
+    private static IDisposable QuitOnSignals(WindowHost host)
+    {
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (var (signal, name) in new[] { (PosixSignal.SIGINT, "SIGINT"), (PosixSignal.SIGTERM, "SIGTERM"), (PosixSignal.SIGHUP, "SIGHUP") })
+        {
+            registrations.Add(PosixSignalRegistration.Create(signal, context => context.Cancel = host.RequestClose(name + " received")));
+        }
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(List<PosixSignalRegistration> list) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in list)
+            {
+                r.Dispose();
+            }
         }
     }
 

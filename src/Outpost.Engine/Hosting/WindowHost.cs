@@ -33,6 +33,7 @@ public sealed class WindowHost
     private Renderer? renderer;
     private bool automationScreenshotPending;
     private bool automationScreenshotWritten;
+    private volatile string? closeRequest;
 
     public WindowHost(WindowHostOptions? options = null)
     {
@@ -95,6 +96,19 @@ public sealed class WindowHost
             reason = "No display: " + problem + " Start the game from a desktop session, or: xvfb-run -a dotnet run --project src/Outpost.App";
             return false;
         }
+        return true;
+    }
+
+    /// <summary>Asks the loop to quit at its next frame as if the window had been closed; safe from any thread (a
+    /// signal handler). <paramref name="why"/> is logged.</summary>
+    /// <returns>False when a close was already asked for.</returns>
+    public bool RequestClose(string why)
+    {
+        if (closeRequest is not null)
+        {
+            return false;
+        }
+        closeRequest = why;
         return true;
     }
 
@@ -183,6 +197,12 @@ public sealed class WindowHost
             if (Raylib.WindowShouldClose())
             {
                 Log.Info("Window closed: quitting.");
+                Runtime.Quit();
+                break;
+            }
+            if (closeRequest is { } why)
+            {
+                Log.Info($"{why}: quitting.");
                 Runtime.Quit();
                 break;
             }

@@ -13,15 +13,20 @@ namespace Outpost.Game.platform.analytics;
 /// the database (on first use) and writes queued events in one transaction per batch, so a frame never
 /// waits for the disk. <see cref="Flush"/> and <see cref="Dispose"/> write what is queued before returning
 /// (bounded waits); dispose it when the app quits.</para>
-/// <para>A database that cannot be opened or written (unwritable folder, a file that is not a database)
-/// is reported with one "Analytics: Error in Analytics: " line per streak of failures and never thrown to
-/// the caller; the events of a failed batch are counted in <see cref="EventsDropped"/>. The next batch tries
-/// again, so a store that recovers goes on recording.</para>
+/// <para>A file that is not a database, a damaged database, or a database whose tables are not ours is moved
+/// aside (<c>analytics.db.bad</c> with its <c>-wal</c> and <c>-shm</c>) with one "Analytics: " line, and the
+/// batch is written to a fresh database, so no event of this run or a later one is lost to it.</para>
+/// <para>A database that cannot be opened or written for other reasons (an unwritable folder, a full disk) is
+/// left where it is and reported with one "Analytics: Error in Analytics: " line per streak of failures, never
+/// thrown to the caller; the events of a failed batch are counted in <see cref="EventsDropped"/>. The next
+/// batch tries again, so a store that recovers goes on recording.</para>
 /// </remarks>
 public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
 {
     private const int BatchSize = 256;
     private const int WaitMilliseconds = 5000;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
 
     private readonly object gate = new();
     private readonly Queue<Pending> queue = new();
@@ -170,17 +175,18 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
     {
         try
         {
-            EnsureOpen();
-            using var tx = connection!.BeginTransaction();
-            insert!.Transaction = tx;
-            foreach (var e in batch)
+            try
             {
-                insert.Parameters[0].Value = e.Time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-                insert.Parameters[1].Value = e.Name;
-                insert.Parameters[2].Value = runId;
-                insert.ExecuteNonQuery();
+                Insert();
             }
-            tx.Commit();
+            catch (Exception e) when (NotOurs(e) is { } reason)
+            {
+                // A damaged or foreign file would drop this run's events and every later run's: move it aside
+                // and write the same batch into a fresh database.
+                Close();
+                MoveAside(reason);
+                Insert();
+            }
             Interlocked.Add(ref written, batch.Count);
             failing = false;
         }
@@ -189,6 +195,52 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
             // Anything at all: an exception escaping this thread would end the whole app.
             Fail(e);
         }
+    }
+
+    private void Insert()
+    {
+        EnsureOpen();
+        using var tx = connection!.BeginTransaction();
+        insert!.Transaction = tx;
+        foreach (var e in batch)
+        {
+            insert.Parameters[0].Value = e.Time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+            insert.Parameters[1].Value = e.Name;
+            insert.Parameters[2].Value = runId;
+            insert.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
+    /// <summary>Why the database file is not one to write into, or null for other failures (a full disk, a lock,
+    /// an unwritable folder), which leave the file where it is.</summary>
+    private static string? NotOurs(Exception e) => e switch
+    {
+        NotOursException f => f.Message,
+        SqliteException { SqliteErrorCode: SqliteNotADatabase } => "not a database",
+        SqliteException { SqliteErrorCode: SqliteCorrupt } => "damaged: " + e.Message,
+        _ => null,
+    };
+
+    private void MoveAside(string reason)
+    {
+        var aside = DatabasePath + AnalyticsDatabase.AsideSuffix;
+        File.Move(DatabasePath, aside, overwrite: true);
+        foreach (var suffix in AnalyticsDatabase.CompanionSuffixes)
+        {
+            // The companions go with the file, and stale ones of an earlier bad file must not join the new one.
+            var from = DatabasePath + suffix;
+            var to = aside + suffix;
+            if (File.Exists(from))
+            {
+                File.Move(from, to, overwrite: true);
+            }
+            else
+            {
+                File.Delete(to);
+            }
+        }
+        Log.Warn($"Analytics: {DatabasePath} cannot be used ({reason}); moved aside as {aside} with its -wal and -shm files, storing events in a fresh database.");
     }
 
     private void Fail(Exception e)
@@ -210,6 +262,10 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
             return;
         }
         Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
+        if (File.Exists(DatabasePath) && AnalyticsDatabase.NotADatabase(DatabasePath) is { } notDatabase)
+        {
+            throw new NotOursException(notDatabase);
+        }
         var c = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = DatabasePath,
@@ -222,6 +278,11 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
             c.Open();
             using (var setup = c.CreateCommand())
             {
+                // Looked at before anything is written, so a foreign database is moved aside as it was.
+                if (AnalyticsDatabase.ForeignLayout(c) is { } foreign)
+                {
+                    throw new NotOursException(foreign);
+                }
                 // WAL lets the report tool read while the game writes.
                 setup.CommandText = "PRAGMA journal_mode=WAL;" + AnalyticsDatabase.Schema;
                 setup.ExecuteNonQuery();
@@ -249,6 +310,8 @@ public sealed class SqliteAnalyticsService : IAnalyticsService, IDisposable
         connection?.Dispose();
         connection = null;
     }
+
+    private sealed class NotOursException(string message) : Exception(message);
 
     private readonly record struct Pending(DateTimeOffset Time, string Name);
 }

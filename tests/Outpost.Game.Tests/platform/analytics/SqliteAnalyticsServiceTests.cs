@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Data.Sqlite;
 using Outpost.Game.platform.analytics;
 
 namespace Outpost.Game.Tests.platform.analytics;
@@ -46,33 +47,13 @@ public sealed class SqliteAnalyticsServiceTests : IDisposable
         Assert.Equal(0, TempXdg.LogLines(ErrorPrefix));
     }
 
-    public enum BrokenStore
+    [Fact]
+    public void Failing_store_logs_once_and_never_throws()
     {
-        FolderUnderAFile,
-        NotADatabase,
-    }
-
-    [Theory]
-    [InlineData(BrokenStore.FolderUnderAFile)]
-    [InlineData(BrokenStore.NotADatabase)]
-    public void Failing_store_logs_once_and_never_throws(BrokenStore kind)
-    {
-        string path;
-        byte[]? original = null;
-        if (kind == BrokenStore.FolderUnderAFile)
-        {
-            // Even root cannot make a folder inside a regular file.
-            var blocker = Path.Combine(xdg.Root, "blocker");
-            File.WriteAllText(blocker, "not a folder");
-            path = Path.Combine(blocker, "outpost-missions", "analytics.db");
-        }
-        else
-        {
-            path = Path.Combine(xdg.Root, "analytics.db");
-            original = new byte[4096];
-            new Random(7).NextBytes(original);
-            File.WriteAllBytes(path, original);
-        }
+        // Even root cannot make a folder inside a regular file.
+        var blocker = Path.Combine(xdg.Root, "blocker");
+        File.WriteAllText(blocker, "not a folder");
+        var path = Path.Combine(blocker, "outpost-missions", "analytics.db");
 
         var service = new SqliteAnalyticsService(path);
         service.Initialize();
@@ -86,10 +67,72 @@ public sealed class SqliteAnalyticsServiceTests : IDisposable
         Assert.Equal(3, service.EventsDropped);
         Assert.Equal(0, service.EventsWritten);
         Assert.Equal(1, TempXdg.LogLines(ErrorPrefix));
-        if (original is not null)
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    public enum ForeignFile
+    {
+        Garbage,
+        AnotherProgramsDatabase,
+        EventsTableOfAnotherLayout,
+    }
+
+    [Theory]
+    [InlineData(ForeignFile.Garbage, "not a database")]
+    [InlineData(ForeignFile.AnotherProgramsDatabase, "it has a table \"scores\" that is not ours")]
+    [InlineData(ForeignFile.EventsTableOfAnotherLayout, "its events table has the columns (id, payload)")]
+    public void A_database_that_is_not_ours_is_moved_aside_with_its_companions_and_this_runs_events_are_kept(ForeignFile kind, string reason)
+    {
+        var path = Path.Combine(xdg.Root, "analytics.db");
+        switch (kind)
         {
-            Assert.Equal(original, File.ReadAllBytes(path));
+            case ForeignFile.Garbage:
+                var garbage = new byte[4096];
+                new Random(7).NextBytes(garbage);
+                File.WriteAllBytes(path, garbage);
+                File.WriteAllText(path + "-wal", "stale journal");
+                File.WriteAllText(path + "-shm", "stale index");
+                break;
+            case ForeignFile.AnotherProgramsDatabase:
+                MakeDatabase(path, "CREATE TABLE scores (player TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);");
+                break;
+            case ForeignFile.EventsTableOfAnotherLayout:
+                MakeDatabase(path, "CREATE TABLE events (id INTEGER PRIMARY KEY, payload BLOB); INSERT INTO events (payload) VALUES (x'00');");
+                break;
         }
+        var original = File.ReadAllBytes(path);
+        // An earlier bad file's journal must not be taken for this one's.
+        File.WriteAllText(path + ".bad-shm", "older");
+
+        using (var service = new SqliteAnalyticsService(path))
+        {
+            service.LogDesignEvent("User_Started_LevelNo_1");
+            service.Flush();
+            service.LogDesignEvent("User_Failed_LevelNo_1");
+        }
+
+        Assert.Equal(["User_Started_LevelNo_1", "User_Failed_LevelNo_1"], AnalyticsDatabase.ReadEvents(path).Select(r => r.Name));
+        Assert.Equal(original, File.ReadAllBytes(path + ".bad"));
+        if (kind == ForeignFile.Garbage)
+        {
+            Assert.Equal("stale journal", File.ReadAllText(path + ".bad-wal"));
+            Assert.Equal("stale index", File.ReadAllText(path + ".bad-shm"));
+        }
+        else
+        {
+            Assert.False(File.Exists(path + ".bad-shm"));
+        }
+        Assert.Equal(1, TempXdg.LogLines($"Analytics: {path} cannot be used ({reason}"));
+        Assert.Equal(1, TempXdg.LogLines($"moved aside as {path}.bad with its -wal and -shm files"));
+        Assert.Equal(0, TempXdg.LogLines(ErrorPrefix));
+
+        // The fresh database is ours: the next run writes into it without moving anything.
+        using (var next = new SqliteAnalyticsService(path))
+        {
+            next.LogDesignEvent("User_Started_LevelNo_2");
+        }
+        Assert.Equal(3, AnalyticsDatabase.ReadEvents(path).Count);
+        Assert.Equal(1, TempXdg.LogLines("moved aside"));
     }
 
     [Fact]
@@ -123,6 +166,15 @@ public sealed class SqliteAnalyticsServiceTests : IDisposable
         service.Dispose();
         Assert.Equal(1000, AnalyticsDatabase.ReadEvents(service.DatabasePath).Count);
         Assert.Equal(1000, service.EventsWritten);
+    }
+
+    private static void MakeDatabase(string path, string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
     }
 
     /// <summary>A clock that moves one second each time it is read.</summary>
