@@ -18,6 +18,7 @@ public sealed class AudioSystem : IRuntimeSystem
     {
         this.runtime = runtime;
         Backend = backend;
+        runtime.Scenes.SceneLoaded += _ => Backend.ReleaseUnused();
     }
 
     /// <summary>The runtime's audio system, made with the silent backend on first use.</summary>

@@ -17,4 +17,9 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>The source was disabled or destroyed: stop and forget everything it plays.</summary>
     void Remove(AudioSource source);
+
+    /// <summary>A scene has replaced the last one: free what the backend holds for clips no source plays now.</summary>
+    void ReleaseUnused()
+    {
+    }
 }

@@ -9,7 +9,7 @@ namespace Outpost.Engine.Audio;
 /// alias (one per source, so sources sharing a clip keep their own volume and pitch); a looping clip, or
 /// playback that starts part way (a seek), is an audio stream fed from the clip each frame, so loops are
 /// seamless. One-shots rotate through a few aliases per clip. Clips are uploaded on first use and kept
-/// until the backend is disposed.
+/// until <see cref="ReleaseUnused"/> (when a scene is replaced) or until the backend is disposed.
 /// </summary>
 /// <remarks>Streams hold <see cref="StreamFrames"/> frames per half buffer (93 ms at 44.1 kHz): a frame that
 /// takes longer than that can make a looping sound skip.</remarks>
@@ -121,7 +121,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
             v = new Voice();
             voices[source] = v;
         }
-        v.OneShots.Add(alias);
+        v.OneShots.Add((pool, alias));
         if (v.OneShots.Count > OneShotVoices * 4)
         {
             v.OneShots.RemoveAt(0);
@@ -135,6 +135,52 @@ public sealed class RaylibAudioBackend : IAudioBackend
             StopVoice(v);
             StopOneShots(v);
             Release(v);
+        }
+    }
+
+    /// <summary>Unloads the clips no source plays now and their one-shot voices that are silent (a click that is still
+    /// sounding keeps its clip until the next call); they are uploaded again if they are played again.</summary>
+    public void ReleaseUnused()
+    {
+        var inUse = new HashSet<AudioClip>();
+        foreach (var v in voices.Values)
+        {
+            if (v.Clip is { } c && v.HasAlias)
+            {
+                inUse.Add(c);
+            }
+        }
+        var released = new List<AudioClip>();
+        foreach (var (clip, pool) in oneShots)
+        {
+            if (pool.IsPlaying())
+            {
+                inUse.Add(clip);
+                continue;
+            }
+            foreach (var v in voices.Values)
+            {
+                v.OneShots.RemoveAll(o => ReferenceEquals(o.Pool, pool));
+            }
+            pool.Dispose();
+            released.Add(clip);
+        }
+        foreach (var clip in released)
+        {
+            oneShots.Remove(clip);
+        }
+        released.Clear();
+        foreach (var (clip, sound) in sounds)
+        {
+            if (!inUse.Contains(clip))
+            {
+                Raylib.UnloadSound(sound);
+                released.Add(clip);
+            }
+        }
+        foreach (var clip in released)
+        {
+            sounds.Remove(clip);
         }
     }
 
@@ -322,9 +368,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     private static void StopOneShots(Voice v)
     {
-        foreach (var s in v.OneShots)
+        foreach (var (_, alias) in v.OneShots)
         {
-            Raylib.StopSound(s);
+            Raylib.StopSound(alias);
         }
         v.OneShots.Clear();
     }
@@ -395,7 +441,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         public bool FeedLoop;
         public float Volume = -1f;
         public float Pitch = -1f;
-        public readonly List<Sound> OneShots = new();
+        public readonly List<(OneShotPool Pool, Sound Alias)> OneShots = new();
     }
 
     private sealed class OneShotPool : IDisposable
@@ -409,6 +455,18 @@ public sealed class RaylibAudioBackend : IAudioBackend
             {
                 aliases[i] = Raylib.LoadSoundAlias(sound);
             }
+        }
+
+        public bool IsPlaying()
+        {
+            foreach (var a in aliases)
+            {
+                if (Raylib.IsSoundPlaying(a))
+                {
+                    return true;
+                }
+            }
+            return false;
         }
 
         public Sound Next()

@@ -11,7 +11,8 @@ namespace Outpost.Engine.Hosting;
 /// loop at the display's rate with the real frame time, input from Raylib, drawing through the <see cref="Renderer"/>.
 /// F11 toggles full screen; Escape is left to the game. Closing the window is a quit: every component's
 /// <c>OnApplicationQuit</c>, then the runtime's shutdown, then the window closes. The loop also ends when game code
-/// calls <see cref="Runtime.Quit"/>.
+/// calls <see cref="Runtime.Quit"/>. After the first frame of each scene, the memory the replaced scene left is
+/// handed back to the system (<see cref="ProcessMemory"/>).
 /// </summary>
 /// <remarks>
 /// <para>Without a display (see <see cref="HasDisplay"/>) <see cref="Run"/> prints why and returns <see cref="ExitNoDisplay"/>
@@ -34,6 +35,7 @@ public sealed class WindowHost
     private bool automationScreenshotPending;
     private bool automationScreenshotWritten;
     private volatile string? closeRequest;
+    private Scene? settledScene;
 
     public WindowHost(WindowHostOptions? options = null)
     {
@@ -229,6 +231,12 @@ public sealed class WindowHost
             renderer!.Draw(Runtime, Runtime.Screen.Width, Runtime.Screen.Height);
             TakeScreenshots(start, frame);
             Raylib.EndDrawing();
+            if (!ReferenceEquals(Runtime.Scenes.ActiveScene, settledScene))
+            {
+                // The renderer has freed the old scene's GPU copies in this first frame of the new one.
+                settledScene = Runtime.Scenes.ActiveScene;
+                ProcessMemory.ReleaseAfterLoad(settledScene.Name);
+            }
             var drawn = clock.Elapsed.TotalSeconds;
 
             if (stats is not null && (options.FrameStatsWarmupFrames is { } warmup ? frame > warmup : start >= options.FrameStatsWarmupSeconds))

@@ -23,6 +23,7 @@ public sealed class RenderSystem : IRuntimeSystem
     private readonly Dictionary<(int, int), StaticChunk> chunks = new();
     private readonly List<StaticBatch> staticBatches = new();
     private readonly List<StaticChunk> emptyChunks = new();
+    private readonly List<Mesh> retiredBatchMeshes = new();
     private bool staticDirty;
     private int staticCount;
     private long enableCounter;
@@ -125,11 +126,13 @@ public sealed class RenderSystem : IRuntimeSystem
         {
             if (chunk.Members.Count == 0)
             {
+                Retire(chunk.Batches);
                 emptyChunks.Add(chunk);
                 continue;
             }
             if (chunk.Dirty)
             {
+                Retire(chunk.Batches);
                 chunk.Rebuild();
             }
             staticBatches.AddRange(chunk.Batches);
@@ -140,6 +143,23 @@ public sealed class RenderSystem : IRuntimeSystem
         }
         emptyChunks.Clear();
         return staticBatches;
+    }
+
+    /// <summary>Merged meshes replaced since the last call whose GPU copies the window should free; the caller
+    /// clears the list.</summary>
+    internal List<Mesh> TakeRetiredBatchMeshes() => retiredBatchMeshes;
+
+    private void Retire(List<StaticBatch> batches)
+    {
+        foreach (var b in batches)
+        {
+            // Only uploaded meshes: headless, nothing is uploaded and nothing collects here.
+            if (b.Mesh.GpuData is not null)
+            {
+                retiredBatchMeshes.Add(b.Mesh);
+            }
+        }
+        batches.Clear();
     }
 
     // Kept apart from For so that the lambda's captured state is only allocated when the system is first made.

@@ -16,8 +16,10 @@ namespace Outpost.Engine.Rendering;
 /// <remarks>
 /// <para>The view matrix mirrors Z (see <see cref="Camera"/>), which reverses the on-screen winding of every triangle,
 /// so the 3D pass culls GL's front faces instead of its back faces and restores the default afterwards.</para>
-/// <para>Meshes and textures are uploaded the first time they are drawn and again after <see cref="Mesh.MarkChanged"/>;
-/// GPU copies that no renderer has referred to for <see cref="UnusedFramesBeforeUnload"/> frames are freed.</para>
+/// <para>Meshes and textures are uploaded the first time they are drawn and again after <see cref="Mesh.MarkChanged"/>.
+/// GPU copies are freed when nothing refers to them any more: after the first frame of a new scene, every copy that
+/// frame did not use (the old scene's); when static batches are rebuilt, the batches they replace; and any copy
+/// that no renderer has referred to for <see cref="UnusedFramesBeforeUnload"/> frames.</para>
 /// <para>Renderers and static batches whose bounding sphere is outside the view are skipped. The sky is drawn after
 /// the opaque objects at the far plane, so on software GL its shader runs only for the pixels that show sky.</para>
 /// </remarks>
@@ -38,6 +40,7 @@ public sealed unsafe class Renderer : IDisposable
     private RlMaterial particleMaterial;
     private Texture2D white;
     private long frame;
+    private Scene? drawnScene;
     private float boundUnlit = -1f;
     private bool disposed;
 
@@ -93,6 +96,9 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Counts of the last frame, for benchmarks and diagnostics.</summary>
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>The GPU copies held now.</summary>
+    public GpuResourceCounts Resources => new(gpuMeshes.Count, gpuTextures.Count, particleBuffers.Count);
+
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Runtime runtime, int width, int height)
     {
@@ -116,9 +122,17 @@ public sealed unsafe class Renderer : IDisposable
         DrawLayers(runtime, width, height);
         LastFrame = stats;
 
-        if (frame % 120 == 0)
+        ReleaseRetiredBatches(system);
+        var scene = runtime.Scenes.ActiveScene;
+        if (!ReferenceEquals(scene, drawnScene))
         {
-            Sweep();
+            // The first frame of a new scene has touched everything it shows; the rest belonged to the old one.
+            drawnScene = scene;
+            Sweep(frame);
+        }
+        else if (frame % 120 == 0)
+        {
+            Sweep(frame - UnusedFramesBeforeUnload);
         }
     }
 
@@ -524,9 +538,25 @@ public sealed unsafe class Renderer : IDisposable
         return g;
     }
 
-    private void Sweep()
+    /// <summary>Frees the GPU copies of merged static meshes that a rebuild or an emptied area replaced.</summary>
+    private void ReleaseRetiredBatches(RenderSystem system)
     {
-        var limit = frame - UnusedFramesBeforeUnload;
+        var retired = system.TakeRetiredBatchMeshes();
+        for (var i = 0; i < retired.Count; i++)
+        {
+            if (retired[i].GpuData is GpuMesh g)
+            {
+                Raylib.UnloadMesh(g.Handle);
+                g.Owner.GpuData = null;
+                gpuMeshes.Remove(g);
+            }
+        }
+        retired.Clear();
+    }
+
+    /// <summary>Frees every GPU copy last used before frame <paramref name="limit"/>.</summary>
+    private void Sweep(long limit)
+    {
         for (var i = gpuMeshes.Count - 1; i >= 0; i--)
         {
             var g = gpuMeshes[i];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Outpost.Engine.Core;
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 
@@ -23,6 +24,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly FontLibrary fonts = new();
     private readonly List<UiTexture> uploaded = new();
     private long frame;
+    private Scene? drawnScene;
     private bool scissorOn;
     private Rectangle scissor;
     private bool maskOn;
@@ -34,7 +36,9 @@ internal sealed class UiRenderer : IDisposable
         system.TextMeasurer = new FontTextMeasurer(fonts);
     }
 
-    public void Draw(List<Graphic> graphics)
+    /// <summary>Draws <paramref name="graphics"/>. After the first frame of a new <paramref name="scene"/>, the textures
+    /// that frame did not draw (the old scene's) are freed at once rather than after the usual wait.</summary>
+    public void Draw(List<Graphic> graphics, Scene scene)
     {
         frame++;
         maskOn = false;
@@ -45,7 +49,9 @@ internal sealed class UiRenderer : IDisposable
             g.Draw(this);
         }
         SetMask(false, default);
-        Evict();
+        var newScene = !ReferenceEquals(scene, drawnScene);
+        drawnScene = scene;
+        Evict(newScene ? 0 : EvictAfterFrames);
     }
 
     public void Dispose()
@@ -347,12 +353,12 @@ internal sealed class UiRenderer : IDisposable
         return t.Gpu;
     }
 
-    private void Evict()
+    private void Evict(long afterFrames)
     {
         for (var i = uploaded.Count - 1; i >= 0; i--)
         {
             var t = uploaded[i];
-            if (t.IsDisposed || frame - t.LastDrawnFrame > EvictAfterFrames)
+            if (t.IsDisposed || frame - t.LastDrawnFrame > afterFrames)
             {
                 Raylib.UnloadTexture(t.Gpu);
                 t.Uploaded = false;

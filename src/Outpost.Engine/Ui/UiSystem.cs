@@ -126,7 +126,7 @@ public sealed class UiSystem : IRuntimeSystem, IScreenLayer
     {
         renderer ??= new UiRenderer(this);
         Layout(screenWidth, screenHeight);
-        renderer.Draw(drawList);
+        renderer.Draw(drawList, runtime.Scenes.ActiveScene);
     }
 
     internal void AddCanvas(Canvas canvas)

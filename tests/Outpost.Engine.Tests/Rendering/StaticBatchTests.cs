@@ -91,4 +91,36 @@ public class StaticBatchTests
         Assert.Empty(system.GetStaticBatches());
         Assert.Equal(0, system.StaticRendererCount);
     }
+
+    [Fact]
+    public void Batches_replaced_by_a_rebuild_or_a_scene_load_are_handed_to_the_window_to_free_once()
+    {
+        using var host = new HeadlessHost();
+        var system = RenderSystem.For(host.Runtime);
+        var grey = new Material(new Color(128, 128, 128, 255));
+        MeshRenderer? b = null;
+        host.Scenes.LoadNow("one", _ =>
+        {
+            Place("a", new Vector3(1, 0, 1), grey);
+            b = Place("b", new Vector3(3, 0, 1), grey);
+            Place("far", new Vector3(RenderSystem.StaticChunkSize * 3, 0, 1), grey);
+        });
+        var first = system.GetStaticBatches().Select(x => x.Mesh).ToList();
+        Assert.Empty(system.TakeRetiredBatchMeshes());
+        // As if the window had drawn (uploaded) the near batch only.
+        var near = first.Single(m => m.Bounds.Center.X < 10);
+        near.GpuData = new object();
+
+        b!.SceneObject.SetActive(false);
+        var rebuilt = system.GetStaticBatches();
+        Assert.Equal([near], system.TakeRetiredBatchMeshes());
+        system.TakeRetiredBatchMeshes().Clear();
+        var replacement = rebuilt.Single(x => x.Bounds.Center.X < 10).Mesh;
+        Assert.NotSame(near, replacement);
+        replacement.GpuData = new object();
+
+        host.Scenes.LoadNow("two", _ => { });
+        Assert.Empty(system.GetStaticBatches());
+        Assert.Equal([replacement], system.TakeRetiredBatchMeshes());
+    }
 }
