@@ -26,7 +26,7 @@ internal static partial class ProcessMemory
         Trim();
         var resident = ResidentMegabytes();
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Memory: released what the scene before '{sceneName}' left in {clock.Elapsed.TotalMilliseconds:0} ms; resident {resident:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB."));
+            $"Memory: '{sceneName}' is drawn; what the scene before it left was released in {clock.Elapsed.TotalMilliseconds:0} ms; resident {resident:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB."));
     }
 
     /// <summary>The process's resident set in MB from <c>/proc/self/status</c>, or NaN where there is none.</summary>
