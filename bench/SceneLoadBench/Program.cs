@@ -34,6 +34,14 @@ public static class Program
             Environment.SetEnvironmentVariable(v, Path.Combine(root, v.ToLowerInvariant()));
         }
         Log.EchoToStandardError = false;
+        // The engine's own line after each load: how long releasing took, and what is left.
+        Log.LineWritten += line =>
+        {
+            if (line.Contains("Memory:", StringComparison.Ordinal))
+            {
+                Console.WriteLine("    " + line);
+            }
+        };
         AppRun.BeginFresh();
         Preferences.SetInt(GameConstants.Selected_level, level);
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime;
 using System.Runtime.InteropServices;
 using Outpost.Engine.Core;
 
@@ -20,8 +19,8 @@ internal static partial class ProcessMemory
     public static void ReleaseAfterLoad(string sceneName)
     {
         var clock = Stopwatch.StartNew();
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // The large-object heap is not compacted: copying big live buffers (video frames) costs more than it returns.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         Trim();
         var resident = ResidentMegabytes();

@@ -233,9 +233,13 @@ public sealed class WindowHost
             Raylib.EndDrawing();
             if (!ReferenceEquals(Runtime.Scenes.ActiveScene, settledScene))
             {
-                // The renderer has freed the old scene's GPU copies in this first frame of the new one.
+                // The renderer has freed the old scene's GPU copies in this first frame of the new one. The first
+                // scene of the run replaced nothing.
+                if (settledScene is not null)
+                {
+                    ProcessMemory.ReleaseAfterLoad(Runtime.Scenes.ActiveScene.Name);
+                }
                 settledScene = Runtime.Scenes.ActiveScene;
-                ProcessMemory.ReleaseAfterLoad(settledScene.Name);
             }
             var drawn = clock.Elapsed.TotalSeconds;
 
