@@ -9,13 +9,19 @@ namespace Outpost.Engine.Hosting;
 /// <c>OUTPOST_SCREENSHOT</c> (PNG path) and <c>OUTPOST_SCREENSHOT_AT</c> (when, default 1 s),
 /// <c>OUTPOST_QUIT_AFTER</c> (when), <c>OUTPOST_FRAME_STATS</c> (path of a JSON summary of frame times and
 /// allocations over steady frames, after <c>OUTPOST_FRAME_STATS_WARMUP</c>, default 2 s),
-/// <c>OUTPOST_UNCAPPED=1</c> (no frame-rate cap; implied by frame stats) and <c>OUTPOST_SEED</c> (random seed).
+/// <c>OUTPOST_UNCAPPED=1</c> (no frame-rate cap; implied by frame stats), <c>OUTPOST_SEED</c> (random seed) and
+/// <c>OUTPOST_WINDOW_SIZE</c> (the window's size when it opens, such as <c>320x200</c>).
 /// </summary>
 /// <remarks>A "when" is real seconds since the first frame (<c>1.5</c>) or a number of drawn frames (<c>30f</c>, the
 /// first frame being 1). Frames are what tests use: a busy machine draws fewer frames in a second, and frames, not
 /// seconds, are what the game's state follows. A value that does not parse is logged and ignored.</remarks>
 public sealed class WindowHostOptions
 {
+    /// <summary>The smallest window the host allows (the player cannot drag it smaller).</summary>
+    public const int MinimumWidth = 320;
+
+    public const int MinimumHeight = 180;
+
     public string Title { get; set; } = "Outpost Missions";
 
     public int Width { get; set; } = 1280;
@@ -60,6 +66,22 @@ public sealed class WindowHostOptions
         o.FrameStatsWarmupSeconds = warmupSeconds ?? o.FrameStatsWarmupSeconds;
         o.FrameStatsWarmupFrames = warmupFrames;
         o.Uncapped = Text("OUTPOST_UNCAPPED") is "1" or "true" || o.FrameStatsPath is not null;
+        if (Text("OUTPOST_WINDOW_SIZE") is { } size)
+        {
+            var parts = size.Split('x', 'X', '×');
+            if (parts.Length == 2
+                && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                && w >= MinimumWidth && h >= MinimumHeight && w <= 16384 && h <= 16384)
+            {
+                o.Width = w;
+                o.Height = h;
+            }
+            else
+            {
+                Log.Warn($"OUTPOST_WINDOW_SIZE='{size}' is not a window size such as 1280x720 (at least {MinimumWidth}x{MinimumHeight}); the window opens at {o.Width}x{o.Height}.");
+            }
+        }
         if (Text("OUTPOST_SEED") is { } seed)
         {
             if (ulong.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s))

@@ -27,6 +27,27 @@ public abstract class UiBehaviour : Component
             ? null
             : Vector2.Transform(new Vector2(LayoutRect.X + LayoutRect.Width / 2f, LayoutRect.Y + LayoutRect.Height / 2f), LayoutToScreen);
 
+    /// <summary>The box around this element in window pixels as it was last laid out (after any scale or turn of it
+    /// and its parents); null before the first layout.</summary>
+    public Rectangle? ScreenBounds
+    {
+        get
+        {
+            if (LayoutFrame < 0)
+            {
+                return null;
+            }
+            var r = LayoutRect;
+            var a = Vector2.Transform(new Vector2(r.X, r.Y), LayoutToScreen);
+            var b = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), LayoutToScreen);
+            var c = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), LayoutToScreen);
+            var d = Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), LayoutToScreen);
+            var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+            var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+            return new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
+
     /// <summary>True when <paramref name="screenPoint"/> (window pixels) lies inside this element as it was
     /// last laid out, inside any mask above it. False before the first layout.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
