@@ -30,6 +30,7 @@ internal sealed class HouseAdsOverlay
     private SceneObject? vehicle;
     private SceneObject? blade;
     private int lastShownSecond = -1;
+    private readonly List<PlacedBanner> placedBanners = new();
 
     public HouseAdsOverlay(HouseAdsService service, SceneObject root)
     {
@@ -231,20 +232,22 @@ internal sealed class HouseAdsOverlay
         blade = null;
     }
 
-    /// <summary>Builds a banner where <paramref name="view"/> says, <paramref name="size"/> pixels large.</summary>
-    public SceneObject ShowBanner(BannerView view, HouseAdGame game, Vector2 size, int screenWidth)
+    /// <summary>Builds a banner where <paramref name="view"/> says, laid out at <paramref name="size"/> pixels and fitted to
+    /// <paramref name="window"/> (see <see cref="BannerFit"/>).</summary>
+    public SceneObject ShowBanner(BannerView view, HouseAdGame game, Vector2 size, Vector2 window)
     {
         var banner = UiKit.Element("Banner" + view.Id.ToString(CultureInfo.InvariantCulture), bannerCanvas);
         var rect = UiKit.Rect(banner);
         if (view.Kind == BannerPlacementKind.CustomPosition)
         {
-            rect.Place(Vector2.Zero, new Vector2((float)view.X, (float)view.Y), size, Vector2.Zero);
+            rect.Place(Vector2.Zero, Vector2.Zero, size, Vector2.Zero);
         }
         else
         {
-            size = new Vector2(Math.Min(size.X, screenWidth), size.Y);
             rect.Place(new Vector2(0.5f, 1f), Vector2.Zero, size, new Vector2(0.5f, 1f));
         }
+        placedBanners.Add(new PlacedBanner(banner, view, size, window));
+        Fit(placedBanners[^1], window);
         var face = UiKit.Fill(banner, Color.White, raycast: true);
         face.Texture = UiTexture.Gradient(UiColor.Scale(game.Color, 0.7f), UiColor.Scale(game.Color, 0.4f));
 
@@ -281,6 +284,28 @@ internal sealed class HouseAdsOverlay
         return banner;
     }
 
+    /// <summary>Fits every banner on screen to a window now <paramref name="window"/> pixels large.</summary>
+    public void FitBanners(Vector2 window)
+    {
+        for (var i = placedBanners.Count - 1; i >= 0; i--)
+        {
+            if (!placedBanners[i].Root.Exists)
+            {
+                placedBanners.RemoveAt(i);
+                continue;
+            }
+            Fit(placedBanners[i], window);
+        }
+    }
+
+    private static void Fit(PlacedBanner b, Vector2 window)
+    {
+        // Scaled whole about its pivot (bottom centre, or the top-left corner of a custom position).
+        var fit = BannerFit.For(b.View, b.Size, b.ShownIn, window);
+        UiKit.Rect(b.Root).AnchoredPosition = fit.Offset;
+        b.Root.Transform.LocalScale = new Vector3(fit.Scale, fit.Scale, 1f);
+    }
+
     private void BeginContent(string name)
     {
         if (content is not null)
@@ -299,4 +324,6 @@ internal sealed class HouseAdsOverlay
     }
 
     private static string Digits(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private readonly record struct PlacedBanner(SceneObject Root, BannerView View, Vector2 Size, Vector2 ShownIn);
 }

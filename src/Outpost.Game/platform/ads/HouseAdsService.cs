@@ -1,3 +1,4 @@
+using System.Numerics;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Game.platform.device;
@@ -27,7 +28,8 @@ namespace Outpost.Game.platform.ads;
 /// and the scale is put back to 0 at the end of the frame. A request for a full-screen ad while one is up is
 /// ignored. All ad timing runs on unscaled time.</para>
 /// <para>Banners: the configured view along the bottom edge, centred; a custom view with its top-left corner at
-/// the view's pixel position.</para>
+/// the view's pixel position. Each is fitted to the window when it is shown and again whenever the window changes
+/// size: never wider or taller than there is room for, shrunk whole in a small window (<see cref="BannerFit"/>).</para>
 /// </remarks>
 public sealed class HouseAdsService : Component, IAdsMediationService
 {
@@ -44,6 +46,7 @@ public sealed class HouseAdsService : Component, IAdsMediationService
     private bool configTried;
     private int nextGame;
     private FullScreenAd showing;
+    private Vector2 fittedTo;
     private int showingPlacement = -1;
     private HouseAdGame? showingGame;
     private long shownFrame;
@@ -169,7 +172,8 @@ public sealed class HouseAdsService : Component, IAdsMediationService
             return;
         }
         var size = view.Kind == BannerPlacementKind.CustomPosition ? config!.BigBannerSize : config!.BannerSize;
-        banners[view.Id] = overlay!.ShowBanner(view, NextGame(), size, Runtime.Current.Screen.Width);
+        banners[view.Id] = overlay!.ShowBanner(view, NextGame(), size, WindowSize);
+        fittedTo = WindowSize;
     }
 
     public void HideBanner(BannerView view)
@@ -179,6 +183,8 @@ public sealed class HouseAdsService : Component, IAdsMediationService
             SceneObject.Destroy(banner);
         }
     }
+
+    private static Vector2 WindowSize => new(Runtime.Current.Screen.Width, Runtime.Current.Screen.Height);
 
     public bool IsRewardedVideoReady(int placement) => Slot(placement) is { Ready: true };
 
@@ -267,6 +273,11 @@ public sealed class HouseAdsService : Component, IAdsMediationService
 
     protected override void Update()
     {
+        if (banners.Count > 0 && WindowSize != fittedTo)
+        {
+            fittedTo = WindowSize;
+            overlay!.FitBanners(fittedTo);
+        }
         var dt = Time.UnscaledDeltaTime;
         var frame = Time.FrameCount;
         for (var i = 0; i < rewarded.Count; i++)

@@ -3,6 +3,7 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
 using Outpost.Game.platform.ads;
 using Outpost.Game.platform.device;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace Outpost.Game.Tests.platform.ads;
 
@@ -181,6 +182,46 @@ public sealed class HouseAdsServiceTests : IDisposable
         Assert.False(service.IsBannerShown(custom));
     }
 
+    [Theory]
+    [InlineData(320, 200)]
+    [InlineData(1280, 720)]
+    [InlineData(3840, 2160)]
+    public void Banners_stay_inside_the_window_when_it_changes_size_and_shrink_only_in_small_windows(int width, int height)
+    {
+        Boot();
+        f.Host.Runtime.Screen.Resize(1280, 720);
+        var configured = BannerView.Configured();
+        var custom = BannerView.AtPosition(725, 144);
+        service.ShowBanner(0, configured);
+        service.ShowBanner(1, custom);
+        f.Step();
+        Assert.Equal(new Rectangle(276f, 630f, 728f, 90f), Drawn(configured));
+
+        f.Host.Runtime.Screen.Resize(width, height);
+        // The service refits in its update; headless, the next frame's layout shows it.
+        f.Step(2);
+
+        var bottom = Drawn(configured);
+        var side = Drawn(custom);
+        foreach (var r in new[] { bottom, side })
+        {
+            Assert.True(r.X >= -0.01f && r.Y >= -0.01f && r.X + r.Width <= width + 0.01f && r.Y + r.Height <= height + 0.01f,
+                $"({r.X}, {r.Y}, {r.Width}, {r.Height}) outside {width} × {height}");
+        }
+        // Along the bottom edge, centred; its own size wherever that fits, shrunk whole where it does not.
+        Assert.Equal(height, bottom.Y + bottom.Height, 2);
+        Assert.Equal(width / 2f, bottom.X + bottom.Width / 2f, 2);
+        var scale = Math.Min(1f, width / 728f);
+        Assert.Equal(728f * scale, bottom.Width, 2);
+        Assert.Equal(90f * scale, bottom.Height, 2);
+        // The custom view keeps its place in proportion to the window.
+        Assert.Equal(725f * width / 1280f, side.X, 1);
+        // Its install button still takes the click where it is drawn.
+        var install = f.Object("Banner" + configured.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).FindChild("Install")!.GetComponent<Button>()!;
+        Assert.True(install.ContainsScreenPoint(install.ScreenCenter!.Value));
+        Assert.True(bottom.X <= install.ScreenCenter.Value.X && install.ScreenCenter.Value.X <= bottom.X + bottom.Width);
+    }
+
     [Fact]
     public void Nothing_shows_before_initialise_and_initialise_runs_once()
     {
@@ -278,6 +319,10 @@ public sealed class HouseAdsServiceTests : IDisposable
         o.GetComponentsInChildren(list);
         return list.Single(b => b.SceneObject.Name == name);
     }
+
+    /// <summary>Where the banner's face is drawn, in window pixels.</summary>
+    private Rectangle Drawn(BannerView view) =>
+        f.Object("Banner" + view.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).GetComponent<Image>()!.ScreenBounds!.Value;
 
     private Raylib_cs.Rectangle BannerRect(BannerView view) =>
         f.Object("Banner" + view.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).GetComponent<UiRect>()!.Rect;
