@@ -220,6 +220,13 @@ public sealed class HouseAdsServiceTests : IDisposable
         var install = f.Object("Banner" + configured.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).FindChild("Install")!.GetComponent<Button>()!;
         Assert.True(install.ContainsScreenPoint(install.ScreenCenter!.Value));
         Assert.True(bottom.X <= install.ScreenCenter.Value.X && install.ScreenCenter.Value.X <= bottom.X + bottom.Width);
+
+        // A full-screen card shown now fits the window whole, as it does at the reference size.
+        service.ShowInterstitial(0);
+        f.Step(2);
+        var card = service.FullScreenContent!.FindChild("Card")!.GetComponent<Image>()!.ScreenBounds!.Value;
+        Assert.True(card.X >= 0f && card.Y >= 0f && card.X + card.Width <= width + 0.01f && card.Y + card.Height <= height + 0.01f,
+            $"card ({card.X}, {card.Y}, {card.Width}, {card.Height}) outside {width} × {height}");
     }
 
     [Fact]
