@@ -267,6 +267,35 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void Pausing_on_focus_loss_is_on_at_first_and_the_settings_turn_it_off_and_on_under_its_own_key()
+    {
+        f.LoadMenu();
+        f.Run(4.2);
+        f.Object("Consent").SetActive(false);
+        f.Click("SettingsButton");
+        var toggle = f.Object("FocusPauseToggle").GetComponent<Toggle>()!;
+        Assert.True(toggle.IsOn);
+        Assert.True(f.Object("FocusPauseToggle").FindChild("Check")!.ActiveSelf);
+
+        var click = f.Sound.buttonClicked!;
+        click.Stop();
+        f.Click(toggle);
+        Assert.True(click.IsPlaying);
+        Assert.False(DesktopSettings.PauseOnFocusLoss);
+        Assert.Equal(0, Preferences.GetInt(DesktopSettings.PauseOnFocusLossKey, 1));
+        Assert.False(f.Object("FocusPauseToggle").FindChild("Check")!.ActiveSelf);
+        // The game's own keys are untouched by it.
+        Assert.DoesNotContain(DesktopSettings.PauseOnFocusLossKey, new[] { GameConstants.Selected_level, GameConstants.unlockLevel, GameConstants.XP, GameConstants.RateUs, GameConstants.RateIt, GameConstants.MusicValue, GameConstants.FXValue, "ConsentValue" });
+
+        // A new menu scene shows what is stored.
+        f.LoadMenu();
+        toggle = f.Object("FocusPauseToggle").GetComponent<Toggle>()!;
+        Assert.False(toggle.IsOn);
+        toggle.IsOn = true;
+        Assert.Equal(1, Preferences.GetInt(DesktopSettings.PauseOnFocusLossKey, 0));
+    }
+
+    [Fact]
     public void Volumes_set_in_the_settings_are_there_after_a_restart()
     {
         f.LoadMenu();

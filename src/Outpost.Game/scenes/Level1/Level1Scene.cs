@@ -105,6 +105,7 @@ public static class Level1Scene
 
         var controller = gamePlay.AddComponent<Gameplay_Script_Handler>();
         var timer = gamePlay.AddComponent<TimeScript>();
+        gamePlay.AddComponent(new FocusPause { Controller = controller });
         link.Controller = controller;
         heli.Gameplay_Script_handler = controller;
         ui.HeliReadouts.Arrow = heliArrow.GetComponent<LookAtTargetController>();

@@ -7,6 +7,7 @@ using Outpost.Game.platform.ads;
 using Outpost.Game.platform.device;
 using Outpost.Game.scenes.Audio;
 using Outpost.Game.services;
+using Outpost.Game.state;
 using Outpost.Game.ui;
 using Raylib_cs;
 using Image = Outpost.Engine.Ui.Image;
@@ -177,12 +178,13 @@ public static class MainMenuScene
     {
         var panel = UiKit.Stretch("SettingsPanel", canvas);
         UiKit.Blocker(panel);
-        var card = UiKit.Card("Card", panel, new Vector2(640f, 420f));
+        var card = UiKit.Card("Card", panel, new Vector2(640f, 500f));
         UiKit.Headline(card, "Title", "SETTINGS", 46f, UiPalette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(560f, 60f), TextAlignment.MiddleCenter);
         UiKit.GlyphButton(card, "CloseButton", "×", r => r.Place(new Vector2(1f, 0f), new Vector2(-22f, 22f), new Vector2(50f, 50f)), 50f, UiPalette.SecondaryTop, UiPalette.Ink).OnClick.AddListener(menu.SettingClickedOff);
 
         sound.musicBar = VolumeRow(card, "Music", "MUSIC", 120f, sound.musicValueChanged);
         sound.soundBar = VolumeRow(card, "Effects", "EFFECTS", 210f, sound.soundValueChanged);
+        FocusPauseRow(card, 300f, sound);
 
         UiKit.Button(card, "DoneButton", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(240f, 64f), ButtonStyle.Primary, 30f)
             .OnClick.AddListener(menu.SettingClickedOff);
@@ -199,6 +201,30 @@ public static class MainMenuScene
         slider.OnValueChanged.AddListener(changed);
         slider.OnValueChanged.AddListener(v => value.Value = Percent(v));
         return slider;
+    }
+
+    /// <summary>The desktop setting that pauses a running level when the window loses the focus (on by default).</summary>
+    private static Toggle FocusPauseRow(SceneObject card, float y, soundManagerGamePlay sound)
+    {
+        var row = UiKit.Place("FocusPauseRow", card, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(560f, 70f), new Vector2(0.5f, 0f));
+        UiKit.LabelAt(row, "Label", "PAUSE WHEN I SWITCH WINDOWS", 24f, UiPalette.InkSoft, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(470f, 40f), TextAlignment.MiddleLeft, bold: true);
+        var box = UiKit.Place("FocusPauseToggle", row, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(48f, 48f), new Vector2(1f, 0.5f));
+        var face = UiKit.Fill(box, UiPalette.Track, 12f, raycast: true, border: 2f, borderColor: UiPalette.Edge);
+        var check = UiKit.Stretch("Check", box, 6f, 6f, 6f, 6f);
+        UiKit.Fill(check, UiPalette.Amber, 8f);
+        UiKit.Label(check, "Glyph", "✓", 28f, UiPalette.InkDark, bold: true);
+        var toggle = box.AddComponent<Toggle>();
+        toggle.TargetGraphic = face;
+        toggle.SetIsOnWithoutNotify(DesktopSettings.PauseOnFocusLoss);
+        // The amber check and its glyph show while the setting is on.
+        check.SetActive(toggle.IsOn);
+        toggle.OnValueChanged.AddListener(on =>
+        {
+            sound.playButtonClickedSound();
+            DesktopSettings.PauseOnFocusLoss = on;
+            check.SetActive(on);
+        });
+        return toggle;
     }
 
     private static SceneObject BuildAbout(SceneObject canvas, Menus_Script_Handler menu, soundManagerGamePlay sound)
