@@ -1,0 +1,69 @@
+using Outpost.Engine.Core;
+using Outpost.Engine.Ui;
+
+namespace Outpost.Game.level;
+
+/// <summary>
+/// Why the level failed, for the level-failed dialog. Sits on the in-level controller's object. Hazards note their
+/// reason just before they report the failure; the first note is kept, because the first report is the one the outcome
+/// latch lets act. A failure nobody noted is the countdown's (its value at or below 0) or, while the helicopter is out,
+/// the helicopter's crash. <see cref="Text"/>, when set, receives the reason each time the dialog is shown.
+/// </summary>
+public sealed class FailureReason : Component
+{
+    public const string TimeUp = "Time is up.";
+    public const string VehicleInWater = "Your vehicle went into the water.";
+    public const string CargoInWater = "Your cargo went into the water.";
+    public const string CargoLost = "Your cargo fell off.";
+    public const string HelicopterCrashed = "The helicopter crashed.";
+    public const string Unknown = "The mission failed.";
+
+    /// <summary>The first reason noted in this scene, or null.</summary>
+    public string? Noted { get; private set; }
+
+    /// <summary>The level countdown, read when no hazard was noted.</summary>
+    public TimeScript? Countdown { get; set; }
+
+    /// <summary>Shown while the helicopter flies; a failure then with nothing noted is its crash.</summary>
+    public SceneObject? Helicopter { get; set; }
+
+    /// <summary>The dialog's reason line.</summary>
+    public Text? Text { get; set; }
+
+    /// <summary>The reason as it stands now.</summary>
+    public string Describe()
+    {
+        if (Noted is not null)
+        {
+            return Noted;
+        }
+        if (Countdown is not null && Countdown.TimerVal <= 0f)
+        {
+            return TimeUp;
+        }
+        if (Helicopter is not null && Helicopter.ActiveInHierarchy)
+        {
+            return HelicopterCrashed;
+        }
+        return Unknown;
+    }
+
+    /// <summary>Keeps <paramref name="reason"/> unless one was noted before; nothing happens without a controller or a
+    /// reason holder on its object.</summary>
+    public static void Note(Component? controller, string reason)
+    {
+        if (controller is not null && controller.GetComponent<FailureReason>() is { } holder)
+        {
+            holder.Noted ??= reason;
+        }
+    }
+
+    /// <summary>Writes the reason into <see cref="Text"/>; the dialog calls this when it is shown.</summary>
+    public void Show()
+    {
+        if (Text is not null)
+        {
+            Text.Value = Describe();
+        }
+    }
+}
