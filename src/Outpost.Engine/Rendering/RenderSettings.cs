@@ -1,3 +1,4 @@
+using System.Numerics;
 using Outpost.Engine.Core;
 using Raylib_cs;
 
@@ -49,4 +50,19 @@ public sealed class RenderSettings
     public SkyMaterial EffectiveSkybox => Skybox ?? SkyMaterial.Fallback;
 
     public Color EffectiveFogColor => FogColor ?? EffectiveSkybox.HorizonColor;
+
+    /// <summary>Where the fog begins: the sky's own start when it has one, else <see cref="FogStartFraction"/>.</summary>
+    public float EffectiveFogStartFraction => EffectiveSkybox.FogStartFraction ?? FogStartFraction;
+
+    /// <summary>The direct light that reaches the ground from <paramref name="sun"/> under the current sky, as linear
+    /// RGB: the light's colour times its intensity, times the sky's sunlight tint and scale. No light gives black.</summary>
+    public Vector3 SunlightColor(Light? sun)
+    {
+        if (sun is null)
+        {
+            return Vector3.Zero;
+        }
+        var sky = EffectiveSkybox;
+        return ColorMath.ToVector3(sun.Color) * ColorMath.ToVector3(sky.SunlightTint) * (MathF.Max(0f, sun.Intensity) * MathF.Max(0f, sky.SunlightScale));
+    }
 }

@@ -224,7 +224,7 @@ public sealed unsafe class Renderer : IDisposable
         var lit = litMaterial.Shader;
         var far = camera.EffectiveFar;
         var fogRange = settings.Fog
-            ? new Vector2(far * Math.Clamp(settings.FogStartFraction, 0f, 10f), far * MathF.Max(settings.FogEndFraction, 0f))
+            ? new Vector2(far * Math.Clamp(settings.EffectiveFogStartFraction, 0f, 10f), far * MathF.Max(settings.FogEndFraction, 0f))
             : new Vector2(1e9f, 2e9f);
         if (fogRange.Y <= fogRange.X)
         {
@@ -233,7 +233,7 @@ public sealed unsafe class Renderer : IDisposable
         var fogColor = ColorMath.ToVector3(settings.EffectiveFogColor);
         var sun = system.Sun;
         var lightDir = sun is not null ? sun.Direction : -Vector3.UnitY;
-        var lightColor = sun is not null ? ColorMath.ToVector3(sun.Color) * MathF.Max(0f, sun.Intensity) : Vector3.Zero;
+        var lightColor = settings.SunlightColor(sun);
         var ambient = MathF.Max(0f, settings.AmbientIntensity);
         SetVec3(lit, locLightDir, Vector3.Normalize(lightDir));
         SetVec3(lit, locLightColor, lightColor);

@@ -42,6 +42,17 @@ public sealed class SkyMaterial
     /// <summary>Angular diameter of the sun disc in degrees; a soft glow spreads around it.</summary>
     public float SunSize { get; set; } = 3f;
 
+    /// <summary>How much of the sun's light gets through this sky, times its colour (1: all of it; an overcast sky
+    /// lets through less, a night sky only moonlight).</summary>
+    public float SunlightScale { get; set; } = 1f;
+
+    /// <summary>Tints the sun's light under this sky (white keeps the light's own colour).</summary>
+    public Color SunlightTint { get; set; } = new(255, 255, 255, 255);
+
+    /// <summary>Where the fog begins under this sky, as a fraction of the far clip plane; null keeps the scene's
+    /// <see cref="RenderSettings.FogStartFraction"/>. Rain and low cloud bring the horizon closer.</summary>
+    public float? FogStartFraction { get; set; }
+
     /// <summary>Where the sun stands, as a direction from the viewer; null (default) places it opposite the scene
     /// light's direction, so the disc is where the light comes from.</summary>
     public Vector3? SunDirection { get; set; }

@@ -4,10 +4,10 @@ using Outpost.Engine.Ui;
 namespace Outpost.Game.level;
 
 /// <summary>
-/// Why the level failed, for the level-failed dialog. Sits on the in-level controller's object. Hazards note their
+/// Why the level failed, on the level-failed dialog (the in-level controller's <c>level_fail</c>). Hazards note their
 /// reason just before they report the failure; the first note is kept, because the first report is the one the outcome
 /// latch lets act. A failure nobody noted is the countdown's (its value at or below 0) or, while the helicopter is out,
-/// the helicopter's crash. <see cref="Text"/>, when set, receives the reason each time the dialog is shown.
+/// the helicopter's crash. Each time the dialog is shown the reason is written into <see cref="Text"/>.
 /// </summary>
 public sealed class FailureReason : Component
 {
@@ -48,18 +48,17 @@ public sealed class FailureReason : Component
         return Unknown;
     }
 
-    /// <summary>Keeps <paramref name="reason"/> unless one was noted before; nothing happens without a controller or a
-    /// reason holder on its object.</summary>
-    public static void Note(Component? controller, string reason)
+    /// <summary>Keeps <paramref name="reason"/> unless one was noted before; nothing happens without a controller or
+    /// without a reason on its level-failed dialog.</summary>
+    public static void Note(Gameplay_Script_Handler? controller, string reason)
     {
-        if (controller is not null && controller.GetComponent<FailureReason>() is { } holder)
+        if (controller?.level_fail is { } dialog && dialog.GetComponent<FailureReason>() is { } holder)
         {
             holder.Noted ??= reason;
         }
     }
 
-    /// <summary>Writes the reason into <see cref="Text"/>; the dialog calls this when it is shown.</summary>
-    public void Show()
+    protected override void OnEnable()
     {
         if (Text is not null)
         {

@@ -55,6 +55,31 @@ public class RenderSettingsTests
     }
 
     [Fact]
+    public void The_sky_sets_how_much_sunlight_gets_through_and_may_bring_the_fog_closer()
+    {
+        using var host = new HeadlessHost();
+        var s = RenderSettings.Active;
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Color = new Color(255, 255, 255, 255);
+        sun.Intensity = 0.8f;
+        Assert.Equal(new System.Numerics.Vector3(0.8f), s.SunlightColor(sun));
+        Assert.Equal(System.Numerics.Vector3.Zero, s.SunlightColor(null));
+
+        s.FogStartFraction = 0.4f;
+        s.Skybox = new SkyMaterial { SunlightScale = 0.25f, SunlightTint = new Color(255, 0, 255, 255), FogStartFraction = 0.1f };
+        var under = s.SunlightColor(sun);
+        Assert.Equal(0.2f, under.X, 5);
+        Assert.Equal(0f, under.Y);
+        Assert.Equal(0.2f, under.Z, 5);
+        Assert.Equal(0.1f, s.EffectiveFogStartFraction);
+
+        // A sky with no fog of its own keeps the scene's.
+        s.Skybox = new SkyMaterial { SunlightScale = -1f };
+        Assert.Equal(0.4f, s.EffectiveFogStartFraction);
+        Assert.Equal(System.Numerics.Vector3.Zero, s.SunlightColor(sun));
+    }
+
+    [Fact]
     public void The_sun_is_the_chosen_light_while_enabled_else_the_first_enabled_light()
     {
         using var host = new HeadlessHost();
