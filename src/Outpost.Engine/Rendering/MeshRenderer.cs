@@ -66,6 +66,16 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>A moving renderer farther than this from the camera (metres, to the centre of its bounds) is not drawn;
+    /// 0 (default) draws it at any distance. Small things that move (wheels, people) need not cost a draw call when
+    /// they would cover a few pixels. Merged static scenery ignores it.</summary>
+    public float CullDistance { get; set; }
+
+    /// <summary>Whether <see cref="CullDistance"/> lets this renderer be drawn for an eye at <paramref name="eye"/>, its
+    /// bounds centred at <paramref name="center"/>.</summary>
+    public bool WithinCullDistance(System.Numerics.Vector3 eye, System.Numerics.Vector3 center) =>
+        CullDistance <= 0f || System.Numerics.Vector3.DistanceSquared(eye, center) <= CullDistance * CullDistance;
+
     /// <summary>The box around the mesh in world space (empty without a mesh).</summary>
     public Bounds WorldBounds => mesh is null ? Bounds.Empty : mesh.Bounds.Transform(Transform.LocalToWorld);
 

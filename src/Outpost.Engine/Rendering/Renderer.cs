@@ -320,7 +320,7 @@ public sealed unsafe class Renderer : IDisposable
         Touch(mesh);
         var world = r.Transform.LocalToWorld;
         var bounds = mesh.Bounds.Transform(world);
-        if (!view.SeesSphere(bounds.Center, bounds.Extents.Length()))
+        if (!r.WithinCullDistance(view.Position, bounds.Center) || !view.SeesSphere(bounds.Center, bounds.Extents.Length()))
         {
             stats.Culled++;
             return;
