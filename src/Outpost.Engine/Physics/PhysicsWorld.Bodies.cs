@@ -114,6 +114,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Applies the rigidbody's friction to its built body.</summary>
+    internal void ApplyFriction(Rigidbody rb)
+    {
+        if (!disposed && rb.Jitter is { } j)
+        {
+            j.Friction = rb.Friction;
+        }
+    }
+
     /// <summary>Switches a built body between dynamic and kinematic, keeping its pose.</summary>
     internal void ApplyMotionType(Rigidbody rb)
     {
@@ -316,6 +325,7 @@ public sealed partial class PhysicsWorld
             j.AffectedByGravity = false;
             j.Damping = (0f, 0f);
             j.EnableCcd = rb?.ContinuousCollision ?? false;
+            j.Friction = rb?.Friction ?? Rigidbody.DefaultFriction;
             body.Jitter = j;
             if (rb is null)
             {

@@ -26,6 +26,10 @@ namespace Outpost.Engine.Physics;
 public sealed class Rigidbody : Component
 {
     private float mass = 1f;
+    /// <summary>The friction of a body made with no other value, and of every static collider.</summary>
+    public const float DefaultFriction = 0.2f;
+
+    private float friction = DefaultFriction;
     private float drag;
     private float angularDrag = 0.05f;
     private bool isKinematic;
@@ -64,6 +68,19 @@ public sealed class Rigidbody : Component
     {
         get => angularDrag;
         set => angularDrag = MathF.Max(0f, value);
+    }
+
+    /// <summary>Coefficient of friction of the body's surfaces (default 0.2, as static colliders have); a contact uses
+    /// the larger of its two bodies' values, so a grippy load stays put on any floor until it is shoved harder than
+    /// friction × gravity.</summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = float.IsFinite(value) ? Math.Clamp(value, 0f, 10f) : DefaultFriction;
+            World?.ApplyFriction(this);
+        }
     }
 
     /// <summary>Whether gravity (<see cref="Physics.Gravity"/>) acts on the body (default true).</summary>

@@ -30,6 +30,9 @@ public sealed class FailureReason : Component
     /// <summary>The dialog's reason line.</summary>
     public Text? Text { get; set; }
 
+    /// <summary>Written after the reason (for example an invitation to try again).</summary>
+    public string Suffix { get; set; } = "";
+
     /// <summary>The reason as it stands now.</summary>
     public string Describe()
     {
@@ -62,7 +65,7 @@ public sealed class FailureReason : Component
     {
         if (Text is not null)
         {
-            Text.Value = Describe();
+            Text.Value = Describe() + Suffix;
         }
     }
 }

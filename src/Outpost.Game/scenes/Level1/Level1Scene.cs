@@ -63,6 +63,7 @@ public static class Level1Scene
         barDress.HeliControls = ui.HeliControls;
 
         var rig = CameraRig(out var views);
+        var living = LivingMap.Build(rig.GetComponent<IFollowCamera>()!, GameSounds.Crash());
 
         var first = hasLayout ? layout.FirstVehicle : VehicleKind.Jeep;
         var vehicles = new List<SceneObject>(VehicleKinds.Driven.Length);
@@ -77,6 +78,9 @@ public static class Level1Scene
         }
         var dummyAmbulance = LevelVehicles.CreateDummyAmbulance(fleet, DummyDrive(hasLayout ? layout : null));
         // Frozen until the objective's OK where the level starts in it; ready to fly at a mid-level take-over.
+        // Every ambulance the player drives sounds its siren once it is out.
+        vehicles[(int)VehicleKind.Ambulance].AddComponent<AmbulanceSoundPlay>();
+        dummyAmbulance.AddComponent<AmbulanceSoundPlay>();
         heliBody.GetComponent<Outpost.Engine.Physics.Rigidbody>()!.IsKinematic = first == VehicleKind.Helicopter;
 
         Arrows(vehicles, heliBody, ui, out var groundArrow, out var heliArrow);
@@ -135,6 +139,7 @@ public static class Level1Scene
         timer.TimerText = ui.TimerText;
         timer.mm_ss = true;
         timer.Stop = true;
+        LivingMap.Connect(controller, timer, heliData, "Message", world.Root, living, levels);
         var texts = ui.Canvas.AddComponent<HudTexts>();
         texts.ObjectiveSource = ui.ObjText;
         texts.ObjectiveReminder = ui.ObjectiveStripText;

@@ -18,6 +18,26 @@ namespace Outpost.Game.scenes.Level1;
 /// </summary>
 internal static class LevelRootBuilder
 {
+    /// <summary>The jeep patrol that finds a wounded soldier at the radar range.</summary>
+    public const int WoundedSoldierLevel = 11;
+
+    /// <summary>The supply run: the truck carries loose crates from the start.</summary>
+    public const int CargoLevel = 10;
+
+    /// <summary>Crate centres on the truck's open bed (its floor is 1.48 m up, 2.3 m wide inside, from 1 m to 3.6 m
+    /// behind the truck's centre): six on the floor between the side boards, two loose on top of them.</summary>
+    public static readonly Vector3[] CargoSpots =
+    [
+        new(-0.55f, 1.9f, -0.6f),
+        new(0.55f, 1.9f, -0.6f),
+        new(-0.55f, 1.9f, -1.5f),
+        new(0.55f, 1.9f, -1.5f),
+        new(-0.55f, 1.9f, -2.4f),
+        new(0.55f, 1.9f, -2.4f),
+        new(-0.3f, 2.72f, -1.05f),
+        new(0.3f, 2.72f, -1.95f),
+    ];
+
     public static SceneObject Build(LevelLayout layout, SceneObject parent, LevelSceneParts parts)
     {
         var root = new SceneObject("Level_" + layout.Number, parent);
@@ -67,7 +87,18 @@ internal static class LevelRootBuilder
         }
         if (layout.Switch == MidLevelSwitch.Ambulance && layout.Parkings.Length > 0)
         {
-            AccidentScene(root, layout.Parkings[0].Pose, layout.Number);
+            // The bay at the wreck lights up when the crash scene has played out.
+            var bay = Marker(d.ParkingObjects[0]);
+            var wreck = layout.Number == 1 ? TippedTruck() : VehicleModels.CarWreck;
+            CrashScenes.Accident(root, layout.Parkings[0].Pose, wreck, layout.Number == 1 ? new Vector3(4f, 3f, 8f) : new Vector3(2.2f, 2f, 4.4f), bay);
+        }
+        if (layout.Number == WoundedSoldierLevel)
+        {
+            CrashScenes.WoundedSoldier(root, layout.Parkings[0].Pose, Marker(d.ParkingObjects[0]));
+        }
+        if (layout.Number == CargoLevel)
+        {
+            Cargo.Build(root, parts.Vehicles[(int)VehicleKind.Truck], CargoSpots);
         }
         return root;
     }
@@ -225,6 +256,14 @@ internal static class LevelRootBuilder
         return o;
     }
 
+    /// <summary>The zone's glowing marker, hidden as saved until a scene shows it.</summary>
+    private static SceneObject Marker(SceneObject zone)
+    {
+        var marker = zone.FindChild("Marker")!;
+        marker.SetActive(false);
+        return marker;
+    }
+
     /// <summary>The opening flight: a camera above every other (depth 10) flying the route's keys; the director hides it.</summary>
     private static SceneObject CutScene(SceneObject root, CutSceneLayout cut)
     {
@@ -264,51 +303,6 @@ internal static class LevelRootBuilder
         o.AddComponent(new MeshRenderer(b.Build("Start arch"), new Material()));
         o.SetActive(false);
         return o;
-    }
-
-    /// <summary>The crash the ambulance is sent to: a wreck off the right of the road, cones, and smoke.</summary>
-    private static void AccidentScene(SceneObject root, Pose site, int level)
-    {
-        var o = new SceneObject("AccidentScene", root);
-        var wreckAt = site.Offset(-3f, 11.5f);
-        var wreck = new SceneObject("Wreck", o);
-        wreck.Transform.Position = wreckAt.Position;
-        wreck.Transform.Rotation = Transform.FromEuler(0f, site.Heading + 35f, 0f);
-        var mesh = level == 1 ? TippedTruck() : VehicleModels.CarWreck;
-        wreck.AddComponent(new MeshRenderer(mesh, new Material(), isStatic: true));
-        var solid = wreck.AddComponent<BoxCollider>();
-        solid.Size = level == 1 ? new Vector3(4f, 3f, 8f) : new Vector3(2.2f, 2f, 4.4f);
-        solid.Center = new Vector3(0f, solid.Size.Y * 0.5f, 0f);
-        for (var i = 0; i < 6; i++)
-        {
-            var c = site.Offset(-10f + i * 3.5f, 5.6f);
-            var cone = new SceneObject("Cone", o);
-            cone.Transform.Position = c.Position;
-            cone.AddComponent(new MeshRenderer(WorldModels.TrafficCone(), new Material(), isStatic: true));
-        }
-        var smoke = new SceneObject("Smoke", o);
-        smoke.Transform.Position = wreckAt.Position + new Vector3(0f, 1.2f, 0f);
-        smoke.AddComponent(new ParticleEffect
-        {
-            Shape = EmitterShape.Cone,
-            ShapeSize = new Vector3(0.6f),
-            EmissionRate = 8f,
-            MaxParticles = 70,
-            Lifetime = new FloatRange(3.5f, 5.5f),
-            StartSpeed = new FloatRange(0.8f, 1.4f),
-            Spread = 16f,
-            StartSize = new FloatRange(0.8f, 1.2f),
-            SizeAtEnd = 5f,
-            Gravity = new Vector3(0.3f, 0.3f, 0.1f),
-            Drag = 0.2f,
-            ColorOverLife =
-            [
-                new Color(60, 58, 56, 0),
-                new Color(70, 68, 66, 170),
-                new Color(120, 120, 120, 100),
-                new Color(170, 170, 170, 0),
-            ],
-        });
     }
 
     private static Mesh TippedTruck()

@@ -211,20 +211,15 @@ internal static class VehicleModels
         b.Box(0, 1.38f, -1.35f, 2.4f, 0.2f, 4.7f, OliveDark);
         b.Pair(1.17f, 1.7f, -1.35f, 0.06f, 0.45f, 4.7f, Olive);
         b.Box(0, 1.7f, -3.68f, 2.4f, 0.45f, 0.06f, Olive);
-        b.Box(0, 2.55f, -1.35f, 2.3f, 1.25f, 4.6f, Tarpaulin);
-        b.Box(0, 3.22f, -1.35f, 1.9f, 0.12f, 4.6f, Tarpaulin);
-        foreach (var z in new[] { -3.3f, -2.1f, -0.9f, 0.3f })
-        {
-            b.Pair(1.16f, 2.55f, z, 0.02f, 1.25f, 0.08f, OliveDark);
-            b.Box(0, 3.18f, z, 2.0f, 0.16f, 0.08f, OliveDark);
-        }
+        // An open bed: supply crates ride on it loose.
+        b.Box(0, 1.7f, 0.98f, 2.4f, 0.45f, 0.06f, Olive);
         b.Pair(0.98f, 1.15f, -1.8f, 0.5f, 0.06f, 2.4f, OliveDark);
         b.CylinderZ(0, 2.05f, 1.2f, 0.45f, 0.28f, Black, 14);
         b.CylinderY(-1.0f, 2.6f, 1.6f, 0.06f, 1.2f, SteelBlack, 8);
         b.StarOnSide(-1.16f, 1.85f, 2.0f, 0.5f, Paint);
         b.StarOnSide(1.16f, 1.85f, 2.0f, 0.5f, Paint);
         b.StarOnTop(0, 2.025f, 3.4f, 0.6f, Paint);
-        b.StarOnTop(0, 3.285f, -1.35f, 1.2f, Paint);
+        b.StarOnTop(0, 1.485f, -1.35f, 1.2f, Paint);
 
         var lamps = new MeshBuilder();
         lamps.CylinderZ(-0.95f, 1.38f, 3.18f, 0.13f, 0.08f, Headlight, 10);
@@ -234,7 +229,11 @@ internal static class VehicleModels
         return new VehicleModel(b.Build("Truck"), lamps.Build("Truck lamps"), null, default,
             [
                 ("Cab", new Vector3(0, 1.85f, 2.65f), new Vector3(2.3f, 1.6f, 2.6f)),
-                ("Cargo", new Vector3(0, 2.2f, -1.35f), new Vector3(2.4f, 1.9f, 4.7f)),
+                ("Bed", new Vector3(0, 1.33f, -1.35f), new Vector3(2.4f, 0.3f, 4.7f)),
+                ("BoardLeft", new Vector3(-1.14f, 1.7f, -1.35f), new Vector3(0.12f, 0.45f, 4.7f)),
+                ("BoardRight", new Vector3(1.14f, 1.7f, -1.35f), new Vector3(0.12f, 0.45f, 4.7f)),
+                ("Tailboard", new Vector3(0, 1.7f, -3.65f), new Vector3(2.4f, 0.45f, 0.12f)),
+                ("Headboard", new Vector3(0, 1.7f, 0.98f), new Vector3(2.4f, 0.45f, 0.12f)),
                 ("Frame", new Vector3(0, 0.98f, 0.1f), new Vector3(1.2f, 0.36f, 7.2f)),
             ],
             new Vector3(2.4f, 3.3f, 7.5f), new Vector3(-1.0f, 3.2f, 1.6f));

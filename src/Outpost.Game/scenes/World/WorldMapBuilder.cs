@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
+using Outpost.Game.level;
 using static Outpost.Game.scenes.World.WorldPalette;
 using Color = Raylib_cs.Color;
 
@@ -79,12 +80,13 @@ public static partial class WorldMapBuilder
         placer.Static(river, "Water and banks", kit.ToMesh("River", withColors: true), Vector3.Zero);
         placer.Solid(river, "River bed", new Vector3(0f, bed - 1f, (s + n) * 0.5f), new Vector3(840f, 2f, n - s + 0.2f), tag: SceneryPlacer.GroundTag);
 
-        // The water is a trigger volume (nothing reacts to it yet); its tag marks it as a place where a level fails.
-        var water = new SceneObject("Water", river) { Tag = "LevelFailTrigger" };
+        // The water is a fail zone: a vehicle, or a load tagged "LevelFailTrigger", that enters it fails the level.
+        var water = new SceneObject("Water", river);
         water.Transform.Position = new Vector3(0f, (bed + w + 0.3f) * 0.5f, (s + n) * 0.5f);
         var trigger = water.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(840f, w + 0.3f - bed, n - s);
         trigger.IsTrigger = true;
+        water.AddComponent<Water_TriggreScript>();
 
         // Reeds and rocks along the banks, away from the bridge.
         var rng = new WorldRandom(77);

@@ -101,13 +101,8 @@ public static class WorldModels
         b.Box(new Vector3(-7.5f, 1.4f, 0), new Vector3(3f, 2.8f, 3f), Sand);
         b.Box(new Vector3(-7.5f, 2.95f, 0), new Vector3(3.6f, 0.3f, 3.6f), OliveDark);
         b.Box(new Vector3(-5.98f, 1.8f, 0), new Vector3(0.06f, 1f, 1.8f), Glass);
+        // The barrier's post; its arm moves (the check-post's own object).
         b.Box(new Vector3(-5.6f, 0.6f, 0), new Vector3(0.5f, 1.2f, 0.5f), Concrete);
-        // The arm stands open (raised) so the road is clear.
-        for (var i = 0; i < 6; i++)
-        {
-            var c = i % 2 == 0 ? White : Red;
-            b.Box(new Vector3(-5.6f, 1.5f + i * 1.05f, 0), new Vector3(0.18f, 1.05f, 0.18f), c);
-        }
         b.Box(new Vector3(7.5f, 1f, 0), new Vector3(0.6f, 2f, 0.6f), Concrete);
         b.Box(new Vector3(7.5f, 2.4f, 0), new Vector3(3f, 1f, 0.12f), OliveDark);
         return b.Build("GateHouse");
