@@ -12,7 +12,7 @@ namespace Outpost.Game.scenes.Level1;
 
 /// <summary>
 /// The map's traffic: cars that go up and down the roads between two places in the right-hand lane and turn at
-/// the ends, and a squad of soldiers marching inside the base, every one driven by the spline path mover on a
+/// the ends, and a squad of soldiers marching round the base's parade ground, every one driven by the spline path mover on a
 /// kinematic body. Each carries a hold volume reaching ahead of it over the middle of the road, where the player
 /// drives: while the player is in it the car stops with its wheels still (<see cref="trafficcarScript"/>) or the squad
 /// halts in step (<see cref="TrafficMovementHandler"/>). Every route of the driven levels meets some of them.
@@ -55,9 +55,27 @@ public static class Traffic
             var path = new SplinePath(LanePath(r.Stops), closed: true);
             Car(root, r, path);
         }
-        var drill = LanePath([M.BaseYard, M.BaseGate]);
-        Squad(root, "MarchingSquad", new SplinePath(drill, closed: true), 0.2f);
+        Squad(root, "MarchingSquad", new SplinePath(DrillRound(), closed: true), 0.2f);
         return root;
+    }
+
+    /// <summary>The squad's round of the parade ground west of the base road, clockwise seen from above, kept clear
+    /// of the road (where it would stand in the vehicles' way), the flagpole and the barracks.</summary>
+    public static List<Vector3> DrillRound()
+    {
+        var corners = new[] { new Vector3(-262f, 0f, -268f), new Vector3(-262f, 0f, -215f), new Vector3(-251f, 0f, -215f), new Vector3(-251f, 0f, -268f) };
+        var round = new List<Vector3>();
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % corners.Length];
+            var steps = (int)MathF.Ceiling(Vector3.Distance(a, b) / 4f);
+            for (var k = 0; k < steps; k++)
+            {
+                round.Add(Vector3.Lerp(a, b, k / (float)steps));
+            }
+        }
+        return round;
     }
 
     /// <summary>How far short of its end stops a car turns: on the straight road, clear of junctions and turning arcs.</summary>

@@ -24,7 +24,7 @@ public static class WorldLife
     {
         var root = new SceneObject("Life", parent);
         var people = new SceneObject("Pedestrians", root);
-        foreach (var (x, z, heading) in new[] { (-243f, -224f, 90f), (-217f, -206f, 250f), (-252f, -196f, 120f) })
+        foreach (var (x, z, heading) in new[] { (-241f, -226f, 90f), (-217f, -206f, 250f), (-252f, -192f, 120f) })
         {
             Soldier(people, new Vector3(x, 0f, z), heading, hitSound);
         }
@@ -88,9 +88,9 @@ public static class WorldLife
     {
         for (var i = 0; i < 6; i++)
         {
-            PeopleModels.Person(g, "Drill", PeopleModels.Soldier, new Vector3(-246f + (i % 3) * 1.6f, 0f, -252f + (i / 3) * 1.8f), 90f, "March");
+            PeopleModels.Person(g, "Drill", PeopleModels.Soldier, new Vector3(-218f + (i % 3) * 1.6f, 0f, -262f + (i / 3) * 1.8f), 270f, "March");
         }
-        PeopleModels.Person(g, "Instructor", PeopleModels.Soldier, new Vector3(-239f, 0f, -251f), 270f, "Wave");
+        PeopleModels.Person(g, "Instructor", PeopleModels.Soldier, new Vector3(-223f, 0f, -261f), 90f, "Wave");
         PeopleModels.Person(g, "Sentry", PeopleModels.Soldier, new Vector3(-196f, 0f, -216f), 270f);
         PeopleModels.Person(g, "Mechanic", PeopleModels.Soldier, new Vector3(-200f, 0f, -262f), 200f);
     }
