@@ -10,7 +10,7 @@ namespace Outpost.Game.scenes.Level1;
 
 /// <summary>
 /// The two scripted scenes of the levels. At the accident site of the ambulance levels a crashed army truck burns
-/// and smokes; when the ambulance turns onto the accident road (a character zone at the north junction) the crash
+/// and smokes; when the ambulance nears the accident road (character zones before the north junction) the crash
 /// scene starts (<see cref="CollisionHandler"/>): the crash is heard, then a soldier and a second fire appear, and
 /// last the bay where the ambulance parks lights up. At the radar range a soldier stands by the road; when the jeep turns
 /// onto the range road the scene of <see cref="JeepCollisionHandler"/> starts: he collapses, and then the parking
@@ -50,8 +50,14 @@ public static class CrashScenes
         handler.Parking = bay;
         scene.SetActive(false);
 
-        var approach = M.Roads.Path(M.NorthJunction, M.AccidentSite);
-        WorldLife.Volume(o, "AccidentApproach", approach[0], 0f, new Vector3(18f, 6f, 18f)).AddComponent<TrigerSheetCollider>().LiveCharcter = scene;
+        // Every ambulance route comes to the accident road from the bridge or from the village: the scene starts 45 m
+        // short of the junction on either, so it has played out by the time the ambulance pulls up.
+        foreach (var from in new[] { M.BridgeNorth, M.VillageEast })
+        {
+            var road = M.Roads.Path(M.NorthJunction, from);
+            var at = RoadMath.PointAt(road, 45f, out _);
+            WorldLife.Volume(o, "AccidentApproach", at, 0f, new Vector3(16f, 6f, 16f)).AddComponent<TrigerSheetCollider>().LiveCharcter = scene;
+        }
         return o;
     }
 
