@@ -32,7 +32,7 @@ public sealed class Level1CargoTests
         run.Host.RunFor(1.2, 0.02);
         controller.Ok_dailoug_pressed();
         run.Host.RunFor(1.5, 0.02);
-        var truck = director.vehicle[(int)LevelVehicle.Truck];
+        var truck = director.vehicle[(int)VehicleKind.Truck];
         var car = truck.GetComponent<IVehicleController>()!;
         var body = truck.GetComponent<Rigidbody>()!;
         var cargo = scene.FindByName("Level_" + LevelRootBuilder.CargoLevel)!.FindChild("Cargo")!.GetComponent<CargoLoad>()!;

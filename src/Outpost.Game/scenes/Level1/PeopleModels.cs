@@ -18,8 +18,8 @@ public static class PeopleModels
     private static readonly Dictionary<string, Mesh> Meshes = new();
     private static readonly Material Skin = new() { Name = "People" };
 
-    private static readonly Color Face = new(214, 170, 130, 255);
-    private static readonly Color Boots = new(40, 34, 28, 255);
+    private static readonly Color Face = WorldPalette.Skin;
+    private static readonly Color Boots = WorldPalette.Boots;
 
     /// <summary>A soldier: olive uniform, dark helmet, a rifle across the chest.</summary>
     public static Mesh Soldier => Cached("Soldier", () => Figure(WorldPalette.Olive, WorldPalette.OliveDark, WorldPalette.OliveDark, helmet: true, rifle: true));
@@ -27,9 +27,9 @@ public static class PeopleModels
     /// <summary>A villager in a coloured shirt (<paramref name="variant"/> picks the colours).</summary>
     public static Mesh Villager(int variant) => Cached("Villager" + (variant % 3), () => (variant % 3) switch
     {
-        0 => Figure(new Color(180, 60, 50, 255), new Color(60, 60, 90, 255), new Color(70, 50, 36, 255), helmet: false, rifle: false),
-        1 => Figure(new Color(70, 120, 170, 255), new Color(90, 80, 60, 255), new Color(30, 30, 30, 255), helmet: false, rifle: false),
-        _ => Figure(new Color(220, 200, 120, 255), new Color(50, 70, 50, 255), new Color(120, 90, 60, 255), helmet: false, rifle: false),
+        0 => Figure(WorldPalette.ShirtRed, WorldPalette.TrousersNavy, WorldPalette.WoodDark, helmet: false, rifle: false),
+        1 => Figure(WorldPalette.ShirtBlue, WorldPalette.TrousersBrown, WorldPalette.Black, helmet: false, rifle: false),
+        _ => Figure(WorldPalette.ShirtStraw, WorldPalette.TrousersGreen, WorldPalette.Wood, helmet: false, rifle: false),
     });
 
     /// <summary>A person under <paramref name="parent"/> at <paramref name="at"/> facing <paramref name="heading"/>

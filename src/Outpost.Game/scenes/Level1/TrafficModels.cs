@@ -13,10 +13,10 @@ public static class TrafficModels
 {
     public const float WheelRadius = 0.34f;
 
-    private static readonly Color Tyre = new(28, 28, 30, 255);
-    private static readonly Color Rim = new(170, 172, 176, 255);
-    private static readonly Color Lamp = new(250, 244, 220, 255);
-    private static readonly Color Tail = new(190, 30, 30, 255);
+    private static readonly Color Tyre = WorldPalette.Black;
+    private static readonly Color Rim = WorldPalette.Steel;
+    private static readonly Color Lamp = WorldPalette.Headlight;
+    private static readonly Color Tail = WorldPalette.Taillight;
     private static readonly Dictionary<string, Mesh> Meshes = new();
 
     /// <summary>Where the four wheels go (front left, front right, rear left, rear right), their centres.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Rendering;
 using Outpost.Game.level;
+using Outpost.Game.scenes.World;
 using Color = Raylib_cs.Color;
 using WeatherType = Outpost.Game.level.WeatherSystem.WeatherType;
 
@@ -17,9 +18,9 @@ public static class WeatherSet
     public static readonly SkyMaterial Sunny = new()
     {
         Name = "Sunny",
-        TopColor = new Color(64, 124, 204, 255),
-        HorizonColor = new Color(198, 214, 226, 255),
-        BottomColor = new Color(140, 150, 140, 255),
+        TopColor = WorldPalette.SkyTop,
+        HorizonColor = WorldPalette.SkyHorizon,
+        BottomColor = WorldPalette.SkyBottom,
         Exponent = 0.5f,
         SunSize = 3f,
     };
@@ -80,7 +81,7 @@ public static class WeatherSet
     /// <summary>The five entries in the order the scene lists them.</summary>
     public static List<WeatherSystem.Weather> Entries() => new()
     {
-        Entry(WeatherType.Sunny, Sunny, new Color(150, 170, 196, 255), new Color(128, 130, 124, 255), new Color(90, 82, 66, 255)),
+        Entry(WeatherType.Sunny, Sunny, WorldPalette.AmbientSky, WorldPalette.AmbientHorizon, WorldPalette.AmbientGround),
         Entry(WeatherType.Cloudy, Cloudy, new Color(158, 166, 178, 255), new Color(138, 140, 140, 255), new Color(92, 88, 80, 255)),
         Entry(WeatherType.Rainy, Rainy, new Color(118, 126, 138, 255), new Color(100, 104, 108, 255), new Color(66, 64, 60, 255)),
         Entry(WeatherType.Night, Night, new Color(36, 44, 78, 255), new Color(26, 30, 46, 255), new Color(12, 12, 16, 255)),

@@ -77,6 +77,16 @@ public static class WorldPalette
     public static readonly Color AmbientGround = new(90, 82, 66, 255);
     public static readonly Color Sunlight = new(255, 240, 214, 255);
 
+    // People: skin, boots, and the villagers' clothes (shirt, trousers, cap).
+    public static readonly Color Skin = new(214, 170, 130, 255);
+    public static readonly Color Boots = new(40, 34, 28, 255);
+    public static readonly Color ShirtRed = new(180, 60, 50, 255);
+    public static readonly Color ShirtBlue = new(70, 120, 170, 255);
+    public static readonly Color ShirtStraw = new(220, 200, 120, 255);
+    public static readonly Color TrousersNavy = new(60, 60, 90, 255);
+    public static readonly Color TrousersBrown = new(90, 80, 60, 255);
+    public static readonly Color TrousersGreen = new(50, 70, 50, 255);
+
     // Lamps, drawn unlit.
     public static readonly Color Headlight = new(255, 246, 206, 255);
     public static readonly Color Taillight = new(220, 36, 30, 255);
