@@ -20,7 +20,7 @@ namespace Outpost.Game.scenes.Level1;
 public static class Traffic
 {
     /// <summary>Distance of the lane's middle from the road's centre line.</summary>
-    public const float LaneOffset = 3.1f;
+    public const float LaneOffset = 4f;
 
     /// <summary>Length of the hold volume ahead of a car's front, metres.</summary>
     public const float HoldReach = 14f;
@@ -40,11 +40,11 @@ public static class Traffic
 
     private static CarRoute[] Routes() =>
     [
-        new("BaseRoadCar", [M.BaseJunction, M.HelipadJunction, M.CentralJunction], () => TrafficModels.Pickup(new Color(200, 190, 170, 255)), 2.4f, 0.82f, 1.55f, -1.55f, 0.1f),
-        new("BridgeCar", [M.BridgeSouth, M.BridgeNorth, M.NorthJunction], () => TrafficModels.Saloon(new Color(40, 90, 160, 255)), 2.15f, 0.78f, 1.35f, -1.3f, 0.55f),
-        new("VillageCar", [M.NorthJunction, M.VillageEast, M.VillageSquare], () => TrafficModels.Saloon(new Color(170, 40, 36, 255)), 2.15f, 0.78f, 1.35f, -1.3f, 0.3f),
-        new("DepotVan", [M.CentralJunction, M.EastJunction, M.DepotGate], () => TrafficModels.Van(new Color(236, 236, 230, 255)), 2.6f, 0.86f, 1.75f, -1.6f, 0.7f),
-        new("FarmCar", [M.AccidentExit, M.HospitalJunction, M.FarmStop], () => TrafficModels.Pickup(new Color(80, 120, 70, 255)), 2.4f, 0.82f, 1.55f, -1.55f, 0.45f),
+        new("BaseRoadCar", [M.BaseJunction, M.HelipadJunction, M.CentralJunction], () => TrafficModels.Pickup(WorldPalette.Sand), 2.4f, 0.82f, 1.55f, -1.55f, 0.1f),
+        new("BridgeCar", [M.BridgeSouth, M.BridgeNorth, M.NorthJunction], () => TrafficModels.Saloon(WorldPalette.ContainerBlue), 2.15f, 0.78f, 1.35f, -1.3f, 0.55f),
+        new("VillageCar", [M.NorthJunction, M.VillageEast, M.VillageSquare], () => TrafficModels.Saloon(WorldPalette.BarnRed), 2.15f, 0.78f, 1.35f, -1.3f, 0.3f),
+        new("DepotVan", [M.CentralJunction, M.EastJunction, M.DepotGate], () => TrafficModels.Van(WorldPalette.White), 2.6f, 0.86f, 1.75f, -1.6f, 0.7f),
+        new("FarmCar", [M.AccidentExit, M.HospitalJunction, M.FarmStop], () => TrafficModels.Pickup(WorldPalette.OliveDark), 2.4f, 0.82f, 1.55f, -1.55f, 0.45f),
     ];
 
     public static SceneObject Build(SceneObject parent)
