@@ -32,6 +32,7 @@ public class WeatherSystem : Component
         settings.AmbientSkyColor = w.skyGradient;
         settings.AmbientEquatorColor = w.equatorGradient;
         settings.AmbientGroundColor = w.groundGradient;
+        Log.Info($"Weather: {w.weatherType} ({w.skybox?.Name}), entry {i + 1} of {weathers.Count}.");
         if (w.weatherType == WeatherType.Rainy)
         {
             Rain!.SetActive(true);
