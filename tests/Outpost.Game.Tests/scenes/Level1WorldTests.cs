@@ -114,6 +114,43 @@ public sealed class Level1WorldTests
         Assert.Equal(0, Guard.FaultCount);
     }
 
+    [Theory]
+    [InlineData(1, "AccidentApproach", "CrashScene")]
+    [InlineData(11, "RangeApproach", "RangeScene")]
+    public void A_crash_scene_plays_out_when_the_player_nears_it_and_ends_by_lighting_the_parking_bay(int level, string approach, string sceneName)
+    {
+        using var run = new FreshRun();
+        var l = Driving(run, level);
+        var scene = l.Scene.FindByName(sceneName)!;
+        var bay = l.Director.ParkingObjects[0].FindChild("Marker")!;
+        Assert.False(scene.ActiveSelf);
+        Assert.False(bay.ActiveSelf, "the bay is dark until the scene has played");
+        l.Host.RunFor(3, 0.02);
+        var zone = l.Scene.FindByName(approach)!;
+        Place(l.Vehicle, new Vector3(zone.Transform.Position.X, 0.3f, zone.Transform.Position.Z), 0f);
+        Assert.True(l.Host.RunUntil(() => scene.ActiveSelf, 1, 0.02));
+        var started = l.Host.Time.Time;
+        if (level == 1)
+        {
+            var crash = l.Scene.FindByName("Crash")!.GetComponent<AudioSource>()!;
+            var handler = scene.GetComponent<CollisionHandler>()!;
+            l.Host.RunUntil(() => l.Host.Time.Time >= started + 3.05, 4, 0.02);
+            Assert.True(crash.IsPlaying);
+            l.Host.RunUntil(() => l.Host.Time.Time >= started + 6.05, 4, 0.02);
+            Assert.True(handler.ArmyPerson!.ActiveSelf && handler.Fire2!.ActiveSelf);
+        }
+        else
+        {
+            var soldier = scene.GetComponent<JeepCollisionHandler>()!.ArmyPerson!.GetComponent<Animation>()!;
+            l.Host.RunUntil(() => l.Host.Time.Time >= started + 5.05, 6, 0.02);
+            Assert.True(soldier.IsPlaying("death"));
+        }
+        Assert.False(bay.ActiveSelf);
+        l.Host.RunUntil(() => l.Host.Time.Time >= started + 10.05, 6, 0.02);
+        Assert.True(bay.ActiveInHierarchy, "the bay lights up at the end of the scene");
+        Assert.Equal(0, Guard.FaultCount);
+    }
+
     private static float RoadHeading(SceneObject car) => Outpost.Game.scenes.World.RoadMath.Heading(car.Transform.Forward);
 
     [Theory]

@@ -166,7 +166,7 @@ public static class LevelLayouts
         list.Add(Ground(11, yard, null, null,
             new[] { range, Last(checkpoint) },
             "Patrol: check the radar range, then report at the bridge checkpoint.",
-            "The range is clear. Report at the bridge checkpoint.",
+            "A soldier is down at the range; the medics are on their way. Report at the bridge checkpoint.",
             LegPath.From(yard).Road(M.BaseYard, M.RangeStop).LoopIn(M.RangeStop).Drive(VehicleKind.Jeep, 0),
             LegPath.From(range.Pose).LoopOut(M.RangeStop).Road(M.RangeStop, M.CentralJunction).To(checkpoint.Pose.Position).Drive(VehicleKind.Jeep, 1)));
 
