@@ -81,27 +81,7 @@ public static class CrashScenes
     {
         var o = new SceneObject(name, parent);
         o.Transform.Position = at;
-        o.AddComponent(new ParticleEffect
-        {
-            Shape = EmitterShape.Cone,
-            ShapeSize = new Vector3(0.7f * scale),
-            EmissionRate = 40f * scale,
-            MaxParticles = (int)(90 * scale) + 10,
-            Lifetime = new FloatRange(0.6f, 1.1f),
-            StartSpeed = new FloatRange(1.2f, 2.2f),
-            Spread = 12f,
-            StartSize = new FloatRange(0.5f * scale, 0.9f * scale),
-            SizeAtEnd = 0.3f,
-            Gravity = new Vector3(0f, 1.2f, 0f),
-            Blend = ParticleBlendMode.Additive,
-            ColorOverLife =
-            [
-                new Color(255, 220, 120, 0),
-                new Color(255, 170, 50, 230),
-                new Color(230, 70, 20, 160),
-                new Color(120, 30, 10, 0),
-            ],
-        });
+        o.AddComponent(FireAndSmoke.Flames(scale));
         return o;
     }
 
@@ -109,26 +89,6 @@ public static class CrashScenes
     {
         var smoke = new SceneObject("Smoke", parent);
         smoke.Transform.Position = at;
-        smoke.AddComponent(new ParticleEffect
-        {
-            Shape = EmitterShape.Cone,
-            ShapeSize = new Vector3(0.6f),
-            EmissionRate = 8f,
-            MaxParticles = 70,
-            Lifetime = new FloatRange(3.5f, 5.5f),
-            StartSpeed = new FloatRange(0.8f, 1.4f),
-            Spread = 16f,
-            StartSize = new FloatRange(0.8f, 1.2f),
-            SizeAtEnd = 5f,
-            Gravity = new Vector3(0.3f, 0.3f, 0.1f),
-            Drag = 0.2f,
-            ColorOverLife =
-            [
-                new Color(60, 58, 56, 0),
-                new Color(70, 68, 66, 170),
-                new Color(120, 120, 120, 100),
-                new Color(170, 170, 170, 0),
-            ],
-        });
+        smoke.AddComponent(FireAndSmoke.Smoke(1f));
     }
 }

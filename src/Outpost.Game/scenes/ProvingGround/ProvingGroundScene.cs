@@ -127,27 +127,7 @@ public static class ProvingGroundScene
     {
         var fire = new SceneObject("Fire");
         fire.Transform.Position = site + new Vector3(0, 0.25f, 0);
-        fire.AddComponent(new ParticleEffect
-        {
-            Shape = EmitterShape.Cone,
-            ShapeSize = new Vector3(0.35f),
-            EmissionRate = 60f,
-            MaxParticles = 140,
-            Lifetime = new FloatRange(0.45f, 0.9f),
-            StartSpeed = new FloatRange(0.8f, 1.8f),
-            Spread = 12f,
-            StartSize = new FloatRange(0.45f, 0.7f),
-            SizeAtEnd = 0.25f,
-            Gravity = new Vector3(0, 1.2f, 0),
-            Blend = ParticleBlendMode.Additive,
-            ColorOverLife =
-            [
-                new Color(255, 236, 150, 255),
-                new Color(255, 150, 40, 220),
-                new Color(200, 60, 20, 120),
-                new Color(80, 20, 10, 0),
-            ],
-        });
+        fire.AddComponent(FireAndSmoke.Flames(0.5f));
     }
 
     private static void Static(string name, Mesh mesh, Vector3 position, Quaternion rotation)

@@ -4,6 +4,7 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Rendering;
 using Outpost.Game.control;
+using Outpost.Game.scenes.World;
 using Color = Raylib_cs.Color;
 
 namespace Outpost.Game.scenes.Vehicles;
@@ -67,7 +68,10 @@ public static class HelicopterPrefab
         wreck.AddComponent(new MeshRenderer(HelicopterModel.Body, soot));
         var fire = new SceneObject("Fire", wreck);
         fire.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
-        fire.AddComponent(Fire());
+        fire.AddComponent(FireAndSmoke.Flames(1.4f));
+        var smoke = new SceneObject("Smoke", wreck);
+        smoke.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
+        smoke.AddComponent(FireAndSmoke.Smoke(1.2f));
         // Behind the cabin in the hull's own axes, so once the blast has tipped the hull nose-down it is a ball above the
         // point where the nose went in.
         var wreckSolid = wreck.AddComponent<SphereCollider>();
@@ -118,26 +122,4 @@ public static class HelicopterPrefab
         b.Add(Primitives.Cylinder(0.25f, 0.25f, 8), Vector3.Zero, Steel);
         return b.Build("BrokenRotor");
     }
-
-    private static ParticleEffect Fire() => new()
-    {
-        Shape = EmitterShape.Sphere,
-        ShapeSize = new Vector3(1.2f),
-        EmissionRate = 28f,
-        MaxParticles = 160,
-        Lifetime = new FloatRange(1.2f, 2.6f),
-        StartSpeed = new FloatRange(1.5f, 3f),
-        Spread = 25f,
-        StartSize = new FloatRange(0.9f, 1.6f),
-        SizeAtEnd = 3.5f,
-        Gravity = new Vector3(0f, 1.5f, 0f),
-        Drag = 0.3f,
-        ColorOverLife =
-        [
-            new Color(255, 200, 80, 230),
-            new Color(240, 110, 30, 200),
-            new Color(70, 64, 60, 150),
-            new Color(120, 120, 120, 0),
-        ],
-    };
 }

@@ -9,7 +9,7 @@ using Outpost.Game.scenes.Level1;
 using Outpost.Game.state;
 using Raylib_cs;
 
-namespace Outpost.Game.Tests.scenes;
+namespace Outpost.Game.Tests.scenes.Level1;
 
 /// <summary>The supply crates of level 10 on the truck's open bed: they ride a careful turn and fall at a reckless one.</summary>
 [Collection(GameTestCollection.Name)]

@@ -15,7 +15,7 @@ using Outpost.Game.state;
 using Raylib_cs;
 using Transform = Outpost.Engine.Core.Transform;
 
-namespace Outpost.Game.Tests.scenes;
+namespace Outpost.Game.Tests.scenes.Level1;
 
 /// <summary>The living map in the real "Level1": the river, the traffic, the cargo, the siren and the weather.</summary>
 [Collection(GameTestCollection.Name)]
