@@ -136,7 +136,7 @@ public sealed partial class DriveControls : Component
             return;
         }
         var stick = 0f;
-        if (Input.GamepadAvailable)
+        if (Input.GamepadAvailable && !StickCovered())
         {
             var x = Input.GetGamepadAxis(SteeringAxis);
             var dead = Math.Clamp(StickDeadZone, 0f, 0.95f);
@@ -149,6 +149,13 @@ public sealed partial class DriveControls : Component
         DriveInput.Brake = braking ? 1f : 0f;
         DriveInput.Steer = (steeringRight ? 1f : 0f) - (steeringLeft ? 1f : 0f) + stick;
         DriveInput.Handbrake = handbrake;
+    }
+
+    /// <summary>The stick steers like the steering buttons, so a dialog over them holds it off as well.</summary>
+    private bool StickCovered()
+    {
+        var ui = Outpost.Engine.Ui.UiSystem.Get(Runtime.Current);
+        return (SteerLeft is { } l && ui.IsCovered(l)) || (SteerRight is { } r && ui.IsCovered(r));
     }
 
     private void ReleaseAll()

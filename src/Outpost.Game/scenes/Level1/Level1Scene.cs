@@ -8,6 +8,7 @@ using Outpost.Game.frontend;
 using Outpost.Game.level;
 using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.Audio;
+using Outpost.Game.scenes.Level1.Guidance;
 using Outpost.Game.scenes.World;
 using Outpost.Game.state;
 using Color = Raylib_cs.Color;
@@ -35,6 +36,9 @@ public static class Level1Scene
 
     /// <summary>The vehicle camera's far clip before the far-clip rule of the director sets it.</summary>
     public const float VehicleCameraFar = 500f;
+
+    /// <summary>Held, the vehicle camera looks back.</summary>
+    public const Raylib_cs.KeyboardKey LookBackKey = Raylib_cs.KeyboardKey.B;
 
     public static void Build(Scene scene)
     {
@@ -83,7 +87,7 @@ public static class Level1Scene
         dummyAmbulance.AddComponent<AmbulanceSoundPlay>();
         heliBody.GetComponent<Outpost.Engine.Physics.Rigidbody>()!.IsKinematic = first == VehicleKind.Helicopter;
 
-        Arrows(vehicles, heliBody, ui, out var groundArrow, out var heliArrow);
+        var readouts = Arrows(vehicles, heliBody, ui, out var groundArrow, out var heliArrow);
         var props = LevelPropSets.Build(new SceneObject("Props"));
 
         // The level roots' parent is a root made before the controller's: roots wake in the order they were made, and
@@ -140,6 +144,22 @@ public static class Level1Scene
         timer.mm_ss = true;
         timer.Stop = true;
         LivingMap.Connect(controller, timer, heliData, "Message", world.Root, living, levels);
+        var follower = gamePlay.AddComponent<FrozenVehicleFollower>();
+        follower.Controller = controller;
+        follower.Vehicles = vehicles;
+
+        var guide = gamePlay.AddComponent<RouteGuide>();
+        if (hasLayout)
+        {
+            guide.Route = layout.Route;
+            guide.Director = roots[level]?.GetComponent<LevelsArchitecture>();
+        }
+        foreach (var vehicle in vehicles)
+        {
+            vehicle.GetComponent<Outpost.Game.platform.vehicles.CarController>()!.ResetSpot = guide;
+        }
+        readouts.Guide = guide;
+
         var texts = ui.Canvas.AddComponent<HudTexts>();
         texts.ObjectiveSource = ui.ObjText;
         texts.ObjectiveReminder = ui.ObjectiveStripText;
@@ -195,13 +215,17 @@ public static class Level1Scene
             v.SetActive(i == 0);
             views[i] = v;
         }
-        var follow = rig.AddComponent<StandInFollowCamera>();
+        var follow = rig.AddComponent<VehicleCamera>();
         follow.Views = views;
-        follow.ViewFactors = new[] { new Vector2(1f, 1f), new Vector2(0.45f, 0.55f), new Vector2(2.2f, 5.5f) };
+        // Chase at the set distance and height, close in low, high well back and up.
+        follow.ViewFactors = new[] { new Vector2(1f, 1f), new Vector2(0.55f, 0.6f), new Vector2(1.8f, 3.2f) };
+        follow.Distance = 6f;
+        follow.Height = 2.8f;
+        follow.LookBackKey = LookBackKey;
         return rig;
     }
 
-    private static SceneObject Arrows(List<SceneObject> vehicles, SceneObject heli, LevelUi ui, out SceneObject groundArrow, out SceneObject heliArrow)
+    private static VehicleReadouts Arrows(List<SceneObject> vehicles, SceneObject heli, LevelUi ui, out SceneObject groundArrow, out SceneObject heliArrow)
     {
         var root = new SceneObject("GuideArrows");
         groundArrow = new SceneObject("GuideArrow", root);
@@ -223,7 +247,7 @@ public static class Level1Scene
         mount.Heli = look;
         mount.GroundLook = groundLook;
         mount.HeliLook = heliLook;
-        return root;
+        return readouts;
     }
 
     /// <summary>An arrow pointing along +Z, drawn unlit so it reads at any light.</summary>
