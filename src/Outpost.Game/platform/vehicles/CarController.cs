@@ -90,6 +90,15 @@ public sealed partial class CarController : Component, IVehicleController
     /// <summary>The tyre skid loop, sounded while the tyres slide; optional.</summary>
     public AudioSource? SkidSound { get; set; }
 
+    /// <summary>The player's effects volume, 0 to 1, on every sound of this vehicle (default 1); 0 silences them.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
+    private float effectsVolume = 1f;
+
     /// <inheritdoc />
     public float Speed => body is null ? 0f : Vector3.Dot(body.Velocity, Transform.Forward) * KmhPerMs;
 

@@ -5,8 +5,9 @@ using Outpost.Game.level;
 namespace Outpost.Game.scenes.Level1;
 
 /// <summary>
-/// Keeps two HUD texts honest: the objective reminder repeats whatever the objective dialog last said, and the countdown
-/// reads 00:00 once the time is up instead of counting on below zero.
+/// Keeps two HUD texts honest: the objective reminder repeats whatever the objective dialog last said, and the shown
+/// countdown reads the countdown's value as minutes:seconds from the first frame on (the countdown writes its own text,
+/// which the HUD does not show), 00:00 once the time is up instead of counting on below zero.
 /// </summary>
 public sealed class HudTexts : Component
 {
@@ -16,15 +17,40 @@ public sealed class HudTexts : Component
     public Text? ObjectiveReminder;
     public TimeScript? Countdown;
 
+    /// <summary>The countdown the player sees; only this component writes it.</summary>
+    public Text? CountdownShown;
+
+    private int shownSeconds = int.MinValue;
+
+    protected override void Start() => ShowCountdown();
+
     protected override void LateUpdate()
     {
         if (ObjectiveSource is { } source && ObjectiveReminder is { } reminder && source.Value.Length > 0 && !ReferenceEquals(source.Value, reminder.Value))
         {
             reminder.Value = source.Value;
         }
-        if (Countdown is { TimerVal: < 0f, TimerText: { } text })
+        ShowCountdown();
+    }
+
+    /// <summary>Minutes and seconds, each at least two digits: 125 reads 02:05, 600 reads 10:00.</summary>
+    public static string Format(int seconds)
+    {
+        var s = Math.Max(0, seconds);
+        return (s / 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void ShowCountdown()
+    {
+        if (Countdown is null || CountdownShown is null)
         {
-            text.Value = TimeUp;
+            return;
+        }
+        var seconds = (int)MathF.Max(0f, MathF.Floor(Countdown.TimerVal));
+        if (seconds != shownSeconds)
+        {
+            shownSeconds = seconds;
+            CountdownShown.Value = seconds == 0 ? TimeUp : Format(seconds);
         }
     }
 }

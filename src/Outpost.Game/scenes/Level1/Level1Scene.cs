@@ -140,10 +140,21 @@ public static class Level1Scene
         controller.RateUsDialogue = ui.RateDialog;
         controller.ObjText = ui.ObjText;
         controller.ObjectiveText = objectives;
-        timer.TimerText = ui.TimerText;
+        // The countdown keeps its own text; the HUD shows minutes:seconds from its value (see HudTexts).
+        var countdownText = new SceneObject("CountdownText", gamePlay);
+        timer.TimerText = countdownText.AddComponent<Outpost.Engine.Ui.Text>();
         timer.mm_ss = true;
         timer.Stop = true;
         LivingMap.Connect(controller, timer, heliData, "Message", world.Root, living, levels);
+        var soundLevel = gamePlay.AddComponent<VehicleSoundLevel>();
+        foreach (var vehicle in vehicles)
+        {
+            soundLevel.Vehicles.Add(vehicle.GetComponent<Outpost.Game.platform.vehicles.CarController>()!);
+        }
+        soundLevel.Horn = horn;
+        soundLevel.HandbrakeClick = ui.Drive.GetComponent<Outpost.Game.control.carcontrolbuttonsanim>()?.HandBrakeSound;
+        soundLevel.HandbrakeLevel = soundLevel.HandbrakeClick?.Volume ?? 1f;
+
         var follower = gamePlay.AddComponent<FrozenVehicleFollower>();
         follower.Controller = controller;
         follower.Vehicles = vehicles;
@@ -164,6 +175,7 @@ public static class Level1Scene
         texts.ObjectiveSource = ui.ObjText;
         texts.ObjectiveReminder = ui.ObjectiveStripText;
         texts.Countdown = timer;
+        texts.CountdownShown = ui.TimerText;
     }
 
     /// <summary>Which vehicle the scene makes the controller's <c>Truck</c> for a level number (see the class remarks).</summary>
