@@ -130,7 +130,7 @@ public sealed partial class CarController : Component, IVehicleController
     /// <inheritdoc />
     /// <remarks>At any speed and in any pose (on its roof, on its side, wedged against a tree): with a
     /// <see cref="ResetSpot"/> the vehicle is put upright on the ground there, facing along the road, at rest; without
-    /// one it is set upright where it is (keeping its heading, pitch and roll cleared) and lifted by 1 unit. A
+    /// one it is set upright where it is (roll cleared, pitch and heading kept) and lifted by 1 unit. A
     /// kinematic (frozen) vehicle or one with no rigidbody is left alone.</remarks>
     public void ResetVehicle()
     {
@@ -148,7 +148,7 @@ public sealed partial class CarController : Component, IVehicleController
         else
         {
             var e = t.EulerAngles;
-            t.Rotation = Transform.FromEuler(0f, e.Y, 0f);
+            t.Rotation = Transform.FromEuler(e.X, e.Y, 0f);
             t.Position += Vector3.UnitY;
         }
         body.Velocity = Vector3.Zero;

@@ -170,6 +170,10 @@ public static class Level1Scene
             vehicle.GetComponent<Outpost.Game.platform.vehicles.CarController>()!.ResetSpot = guide;
         }
         readouts.Guide = guide;
+        MinimapPanel.Build(ui.Gp1, guide, readouts);
+        var ribbon = new SceneObject("RouteRibbon").AddComponent<RouteRibbon>();
+        ribbon.Guide = guide;
+        ribbon.Readouts = readouts;
 
         var texts = ui.Canvas.AddComponent<HudTexts>();
         texts.ObjectiveSource = ui.ObjText;
@@ -234,6 +238,7 @@ public static class Level1Scene
         follow.Distance = 6f;
         follow.Height = 2.8f;
         follow.LookBackKey = LookBackKey;
+        rig.AddComponent<VibrationShake>().Camera = follow;
         return rig;
     }
 
