@@ -235,6 +235,8 @@ public sealed class VehicleCamera : Component, IFollowCamera
 
     private bool Blocked(Vector3 point, float radius)
     {
+        // The query adds to the list it is given.
+        overlaps.Clear();
         var n = Physics.OverlapSphere(point, radius, overlaps);
         for (var i = 0; i < n; i++)
         {

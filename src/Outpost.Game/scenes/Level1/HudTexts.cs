@@ -7,7 +7,8 @@ namespace Outpost.Game.scenes.Level1;
 /// <summary>
 /// Keeps two HUD texts honest: the objective reminder repeats whatever the objective dialog last said, and the shown
 /// countdown reads the countdown's value as minutes:seconds from the first frame on (the countdown writes its own text,
-/// which the HUD does not show), 00:00 once the time is up instead of counting on below zero.
+/// which the HUD does not show), 00:00 once the time is up instead of counting on below zero. After a hand-over that
+/// brings no new objective text (the ambulance levels), the reminder names the next stop from <see cref="LegTexts"/>.
 /// </summary>
 public sealed class HudTexts : Component
 {
@@ -20,15 +21,33 @@ public sealed class HudTexts : Component
     /// <summary>The countdown the player sees; only this component writes it.</summary>
     public Text? CountdownShown;
 
+    /// <summary>The route, whose leg says which objective is current.</summary>
+    public Guidance.RouteGuide? Guide;
+
+    /// <summary>Per route leg, what the reminder says once that leg begins (null: keep the dialog's text).</summary>
+    public string?[] LegTexts = [];
+
     private int shownSeconds = int.MinValue;
+    private string? copied;
+    private int lastLeg = -1;
 
     protected override void Start() => ShowCountdown();
 
     protected override void LateUpdate()
     {
-        if (ObjectiveSource is { } source && ObjectiveReminder is { } reminder && source.Value.Length > 0 && !ReferenceEquals(source.Value, reminder.Value))
+        if (ObjectiveSource is { } source && ObjectiveReminder is { } reminder && source.Value.Length > 0 && !ReferenceEquals(source.Value, copied))
         {
+            copied = source.Value;
             reminder.Value = source.Value;
+        }
+        if (Guide is not null && ObjectiveReminder is not null && Guide.LegIndex != lastLeg)
+        {
+            var leg = Guide.LegIndex;
+            if (lastLeg >= 0 && leg > lastLeg && leg < LegTexts.Length && LegTexts[leg] is { } text)
+            {
+                ObjectiveReminder.Value = text;
+            }
+            lastLeg = leg;
         }
         ShowCountdown();
     }

@@ -180,6 +180,28 @@ public static class Level1Scene
         texts.ObjectiveReminder = ui.ObjectiveStripText;
         texts.Countdown = timer;
         texts.CountdownShown = ui.TimerText;
+        texts.Guide = guide;
+        texts.LegTexts = hasLayout ? LegTexts(layout) : [];
+    }
+
+    /// <summary>What the objective strip says as each leg after the first begins, for the levels whose hand-over shows no
+    /// objective text of its own.</summary>
+    public static string?[] LegTexts(LevelLayout layout)
+    {
+        var texts = new string?[layout.Route.Legs.Length];
+        if (layout.ShowsMiddleObjective)
+        {
+            return texts;
+        }
+        for (var i = 1; i < texts.Length; i++)
+        {
+            var leg = layout.Route.Legs[i];
+            if (leg.ParkingIndex >= 0 && leg.ParkingIndex < layout.Parkings.Length)
+            {
+                texts[i] = (leg.Mode == RouteMode.Fly ? "Fly to " : "Drive to ") + layout.Parkings[leg.ParkingIndex].Place + ".";
+            }
+        }
+        return texts;
     }
 
     /// <summary>Which vehicle the scene makes the controller's <c>Truck</c> for a level number (see the class remarks).</summary>

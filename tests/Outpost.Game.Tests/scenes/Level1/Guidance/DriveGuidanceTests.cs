@@ -19,7 +19,7 @@ public class DriveGuidanceTests
     private const double Frame = 1.0 / 60;
 
     [Fact]
-    public void Along_the_autopilots_drive_through_level_1_the_camera_stays_out_of_colliders_and_the_route_distance_only_falls()
+    public void Along_the_autopilots_drive_through_level_1_the_camera_stays_out_of_colliders_the_route_distance_only_falls_and_the_strip_names_each_stop()
     {
         using var run = new FreshRun();
         var boot = Level1Boot.Start(run, 1);
@@ -33,6 +33,8 @@ public class DriveGuidanceTests
         var last = float.MaxValue;
         var checkedFrames = 0;
         var rises = new List<string>();
+        var strip = FindComponent<HudTexts>(boot.Scene).ObjectiveReminder!;
+        var stripAfterHandOver = "";
         var inside = new List<string>();
         for (var frame = 0; frame < (layout.TimeLimitSeconds + 60) * 60 && pilot.Outcome is null; frame++)
         {
@@ -49,6 +51,7 @@ public class DriveGuidanceTests
             {
                 if (view is { ActiveInHierarchy: true })
                 {
+                    hits.Clear();
                     Physics.OverlapSphere(view.Transform.Position, 0.25f, hits);
                     foreach (var c in hits)
                     {
@@ -60,6 +63,11 @@ public class DriveGuidanceTests
                 }
             }
             var remaining = guide.Remaining(vehicle.Transform.Position);
+            if (guide.LegIndex == 1 && stripAfterHandOver.Length == 0)
+            {
+                host.Step(Frame);
+                stripAfterHandOver = strip.Value;
+            }
             if (guide.LegIndex != leg)
             {
                 leg = guide.LegIndex;
@@ -79,6 +87,7 @@ public class DriveGuidanceTests
         Assert.True(checkedFrames > 60 * 60, $"only {checkedFrames} frames of driving checked");
         Assert.Empty(inside);
         Assert.Empty(rises);
+        Assert.Contains("field hospital", stripAfterHandOver);
     }
 
     public static TheoryData<string, Vector3, float> Poses => new()
