@@ -7,10 +7,14 @@ using KeyboardKey = Raylib_cs.KeyboardKey;
 namespace Outpost.Game.scenes.Level1.Guidance;
 
 /// <summary>Builds the HUD's minimap panel: a framed square under the objective strip with the map, a caption that says
-/// north-up or heading-up, and the panel itself as the button (and <see cref="ToggleKey"/>) that switches the two.</summary>
+/// north-up or heading-up, and the panel itself as the button (and <see cref="ToggleKey"/>) that switches the two;
+/// beside it a small button (and <see cref="RibbonKey"/>) that shows or hides the route ribbon.</summary>
 public static class MinimapPanel
 {
     public const KeyboardKey ToggleKey = KeyboardKey.N;
+
+    /// <summary>Shows or hides the route ribbon on the road.</summary>
+    public const KeyboardKey RibbonKey = KeyboardKey.G;
 
     public const float Side = 196f;
 
@@ -33,6 +37,9 @@ public static class MinimapPanel
         button.OnClick.AddListener(minimap.Toggle);
         button.BindKey(ToggleKey);
         button.KeysNeedUncovered = true;
+
+        var ribbon = UiKit.HudButton(parent, "RibbonButton", "G", "ROUTE", r => r.Place(Vector2.Zero, new Vector2(24f + Side + 10f, 186f), new Vector2(64f, 64f)), RouteRibbon.Toggle, RibbonKey, 20f);
+        ribbon.KeysNeedUncovered = true;
         return minimap;
     }
 }
