@@ -29,6 +29,7 @@ public sealed partial class DriveControls : Component
     private bool steeringRight;
     private bool handbrake;
     private bool wired;
+    private Outpost.Engine.Ui.UiSystem? uiSystem;
 
     /// <summary>The main key of each control (each also has a second key and a gamepad button).</summary>
     public const KeyboardKey AcceleratorKey = KeyboardKey.W;
@@ -154,7 +155,7 @@ public sealed partial class DriveControls : Component
     /// <summary>The stick steers like the steering buttons, so a dialog over them holds it off as well.</summary>
     private bool StickCovered()
     {
-        var ui = Outpost.Engine.Ui.UiSystem.Get(Runtime.Current);
+        var ui = uiSystem ??= Outpost.Engine.Ui.UiSystem.Get(Runtime.Current);
         return (SteerLeft is { } l && ui.IsCovered(l)) || (SteerRight is { } r && ui.IsCovered(r));
     }
 

@@ -52,10 +52,22 @@ public sealed class HudTexts : Component
         ShowCountdown();
     }
 
-    /// <summary>Minutes and seconds, each at least two digits: 125 reads 02:05, 600 reads 10:00.</summary>
+    /// <summary>Minutes and seconds, each at least two digits: 125 reads 02:05, 600 reads 10:00. Each text is made once
+    /// (the countdown shows a new one every second).</summary>
     public static string Format(int seconds)
     {
         var s = Math.Max(0, seconds);
+        if (s < Formatted.Length)
+        {
+            return Formatted[s] ??= Compose(s);
+        }
+        return Compose(s);
+    }
+
+    private static readonly string?[] Formatted = new string?[100 * 60];
+
+    private static string Compose(int s)
+    {
         return (s / 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
     }
 
