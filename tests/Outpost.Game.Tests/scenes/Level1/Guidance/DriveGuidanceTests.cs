@@ -138,6 +138,34 @@ public class DriveGuidanceTests
     }
 
     [Fact]
+    public void A_reset_frees_a_vehicle_wedged_against_a_tree_onto_its_road()
+    {
+        using var run = new FreshRun();
+        var boot = Level1Boot.Start(run, 11);
+        boot.Host.RunUntil(() => boot.Controller.objective_dailoug!.ActiveSelf, 10);
+        boot.Controller.Ok_dailoug_pressed();
+        boot.Host.RunFor(1.0);
+        var jeep = boot.Director.vehicle[GameConstants.vehicleNo];
+        var tree = boot.Scene.FindByName("Tree")!.Transform.Position;
+        jeep.Transform.Position = tree + new Vector3(0f, 0.3f, -3f);
+        jeep.Transform.Rotation = Transform.FromEuler(0f, 0f, 0f);
+        boot.Host.Input.PressKey(KeyboardKey.W);
+        boot.Host.RunFor(2.0);
+        Assert.True(Vector3.Distance(jeep.Transform.Position, tree) < 4f, "the jeep drove into the tree and stays there");
+
+        boot.Host.Input.ReleaseKey(KeyboardKey.W);
+        boot.Director.ResetVehicle();
+        boot.Host.RunFor(2.0);
+
+        var track = Guide(boot).Track!;
+        var p = jeep.Transform.Position;
+        var offRoad = Vector2.Distance(track.PointAt(track.Nearest(p)), new Vector2(p.X, p.Z));
+        Assert.True(offRoad < 1.5f, $"{offRoad:0.0} m off the road");
+        Assert.True(Vector3.Dot(jeep.Transform.Up, Vector3.UnitY) > 0.98f);
+        Assert.True(jeep.GetComponent<Rigidbody>()!.Velocity.Length() < 0.3f);
+    }
+
+    [Fact]
     public void A_reset_never_stands_the_vehicle_in_the_parking_zone_it_is_driving_to()
     {
         using var run = new FreshRun();
