@@ -68,4 +68,26 @@ public class VehicleCameraTests
         var blocked = Outpost.Engine.Physics.Physics.Raycast(rig.Transform.Position, look, Vector3.Distance(rig.Transform.Position, range.Vehicle.FindChild("CameraFocus")!.Transform.Position) - 0.5f, out var hit, range.Body);
         Assert.False(blocked, $"{obstacle}: the view of the vehicle from {rig.Transform.Position} is blocked by {hit.Collider?.SceneObject.Name} at {hit.Point}; focus {range.Vehicle.FindChild("CameraFocus")!.Transform.Position}");
     }
+
+    [Fact]
+    public void Looking_back_cuts_to_the_front_of_the_vehicle_and_letting_go_cuts_back_behind_it()
+    {
+        using var range = new DriveRange();
+        var rig = VehicleCameraRig.Build();
+        var camera = rig.GetComponent<VehicleCamera>()!;
+        camera.SetTarget(range.Vehicle);
+        range.Frames(2);
+        var focus = range.Vehicle.FindChild("CameraFocus")!.Transform.Position;
+        var forward = range.Pose.Forward;
+        Assert.True(Vector3.Dot(rig.Transform.Position - focus, forward) < -4f, "behind to start with");
+
+        camera.LookBack = true;
+        range.Frames(1);
+        Assert.True(Vector3.Dot(rig.Transform.Position - focus, forward) > 4f, $"in front while looking back: {rig.Transform.Position}");
+        Assert.True(Vector3.Dot(rig.GetChild(0).GetChild(0).Transform.Forward, forward) < -0.8f, "looking back at the vehicle");
+
+        camera.LookBack = false;
+        range.Frames(1);
+        Assert.True(Vector3.Dot(rig.Transform.Position - focus, forward) < -4f, "behind again at once");
+    }
 }
