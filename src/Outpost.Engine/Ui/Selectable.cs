@@ -30,6 +30,11 @@ public abstract class Selectable : UiBehaviour
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>When set, bound keys and gamepad buttons act only while the pointer could press this widget too: a
+    /// dialog or another widget drawn over its centre holds them off (and releases a held press, without a click), as
+    /// it would hold off a finger. Off by default, for keys that must work whatever is shown.</summary>
+    public bool KeysNeedUncovered { get; set; }
+
     /// <summary>The graphic tinted by <see cref="Colors"/> for the current <see cref="State"/>.</summary>
     public Graphic? TargetGraphic
     {
@@ -163,12 +168,12 @@ public abstract class Selectable : UiBehaviour
         Release(over);
     }
 
-    internal void PollBindings(InputState input)
+    internal void PollBindings(InputState input, bool covered)
     {
         for (var i = 0; i < bindings.Count; i++)
         {
             var b = bindings[i];
-            var down = b.Gamepad ? input.GetGamepadButton((GamepadButton)b.Code) : input.GetKey((KeyboardKey)b.Code);
+            var down = !covered && (b.Gamepad ? input.GetGamepadButton((GamepadButton)b.Code) : input.GetKey((KeyboardKey)b.Code));
             if (down == b.Held)
             {
                 continue;
@@ -181,7 +186,7 @@ public abstract class Selectable : UiBehaviour
             }
             else
             {
-                Release(true);
+                Release(!covered);
             }
             if (i >= bindings.Count)
             {

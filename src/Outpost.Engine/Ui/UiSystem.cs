@@ -107,6 +107,18 @@ public sealed class UiSystem : IRuntimeSystem, IScreenLayer
         return null;
     }
 
+    /// <summary>True when something the pointer would hit (a dialog's panel, another widget) is drawn over the centre
+    /// of <paramref name="widget"/>, so a finger could not press it there. False before its first layout.</summary>
+    public bool IsCovered(Selectable widget)
+    {
+        if (widget.ScreenCenter is not { } centre)
+        {
+            return false;
+        }
+        var g = RaycastGraphic(centre);
+        return g is not null && OwningSelectable(g) != widget;
+    }
+
     void IRuntimeSystem.OnFrameStart()
     {
         Layout(runtime.Screen.Width, runtime.Screen.Height);
@@ -386,7 +398,7 @@ public sealed class UiSystem : IRuntimeSystem, IScreenLayer
         {
             if (s.IsInteractable)
             {
-                s.PollBindings(input);
+                s.PollBindings(input, s.KeysNeedUncovered && IsCovered(s));
             }
         }
     }

@@ -130,4 +130,34 @@ public class KeyBindingTests
         ui.Frame();
         Assert.Contains("Lift press", log);
     }
+
+    [Theory]
+    [InlineData(true, false)] // a panel over its centre holds the key off, as it holds off a finger
+    [InlineData(false, true)] // an ordinary key binding answers whatever is drawn over it
+    public void A_control_whose_keys_need_it_uncovered_ignores_them_under_a_panel_and_answers_once_it_closes(bool needUncovered, bool pressedUnder)
+    {
+        using var ui = new UiScene();
+        var log = new List<string>();
+        var button = ui.AddButton("Gas", 100, 100, 100, 100, log);
+        button.BindKey(KeyboardKey.W);
+        button.KeysNeedUncovered = needUncovered;
+        var panel = UiScene.Element("Dialog", ui.Root, 50, 50, 400, 300);
+        panel.AddComponent<Outpost.Engine.Ui.Image>();
+        ui.Frame();
+        Assert.Equal(needUncovered, ui.Ui.IsCovered(button) && button.KeysNeedUncovered);
+
+        ui.PressKey(KeyboardKey.W);
+        ui.Frame();
+        Assert.Equal(pressedUnder, button.IsPressed);
+
+        panel.SetActive(false);
+        ui.Frame();
+        ui.Frame();
+        Assert.True(button.IsPressed, "the held key presses it once it can be pressed");
+        panel.SetActive(true);
+        ui.Frame();
+        ui.Frame();
+        Assert.Equal(pressedUnder, button.IsPressed);
+        Assert.DoesNotContain("Gas click", log);
+    }
 }

@@ -66,7 +66,7 @@ public sealed partial class CarController
                 StartEngineSound();
                 var load = Math.Clamp((rpm - tune.IdleRpm) / (tune.RedlineRpm - tune.IdleRpm), 0f, 1f);
                 engine.Pitch = 0.65f + 0.95f * load;
-                engine.Volume = 0.3f + 0.45f * throttleInput + 0.15f * load;
+                engine.Volume = (0.3f + 0.45f * throttleInput + 0.15f * load) * effectsVolume;
             }
         }
         if (SkidSound is { } tyres)
@@ -78,7 +78,7 @@ public sealed partial class CarController
                     tyres.Loop = true;
                     tyres.Play();
                 }
-                tyres.Volume = MathF.Min(1f, skid * 1.3f);
+                tyres.Volume = MathF.Min(1f, skid * 1.3f) * effectsVolume;
                 tyres.Pitch = 0.9f + 0.25f * skid;
             }
             else if (skid < 0.04f && tyres.IsPlaying)

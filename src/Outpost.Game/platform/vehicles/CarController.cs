@@ -90,6 +90,15 @@ public sealed partial class CarController : Component, IVehicleController
     /// <summary>The tyre skid loop, sounded while the tyres slide; optional.</summary>
     public AudioSource? SkidSound { get; set; }
 
+    /// <summary>The player's effects volume, 0 to 1, on every sound of this vehicle (default 1); 0 silences them.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
+    private float effectsVolume = 1f;
+
     /// <inheritdoc />
     public float Speed => body is null ? 0f : Vector3.Dot(body.Velocity, Transform.Forward) * KmhPerMs;
 
@@ -115,24 +124,50 @@ public sealed partial class CarController : Component, IVehicleController
 
     private bool IsReady => awake && body is not null;
 
+    /// <summary>Where <see cref="ResetVehicle"/> puts the vehicle; without one it sets it upright where it is.</summary>
+    public IResetSpot? ResetSpot { get; set; }
+
     /// <inheritdoc />
-    /// <remarks>Upright means no roll: the pitch and heading are kept. Velocities are cleared. A kinematic (frozen)
-    /// vehicle, one moving at 5 km/h or more either way, or one with no rigidbody is left alone.</remarks>
+    /// <remarks>At any speed and in any pose (on its roof, on its side, wedged against a tree): with a
+    /// <see cref="ResetSpot"/> the vehicle is put upright on the ground there, facing along the road, at rest; without
+    /// one it is set upright where it is (roll cleared, pitch and heading kept) and lifted by 1 unit. A
+    /// kinematic (frozen) vehicle or one with no rigidbody is left alone.</remarks>
     public void ResetVehicle()
     {
-        if (body is null || body.IsKinematic || MathF.Abs(Speed) >= 5f)
+        if (body is null || body.IsKinematic)
         {
             return;
         }
         var t = Transform;
-        var e = t.EulerAngles;
-        t.Rotation = Transform.FromEuler(e.X, e.Y, 0f);
-        t.Position += Vector3.UnitY;
+        if (ResetSpot is { } spot && spot.TryGetResetSpot(t.Position, out var place, out var forward) && forward.LengthSquared() > 1e-6f)
+        {
+            var heading = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
+            t.Rotation = Transform.FromEuler(0f, heading, 0f);
+            t.Position = new Vector3(place.X, GroundBelow(place) + ResetLift, place.Z);
+        }
+        else
+        {
+            var e = t.EulerAngles;
+            t.Rotation = Transform.FromEuler(e.X, e.Y, 0f);
+            t.Position += Vector3.UnitY;
+        }
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
         reversing = false;
         standstillTime = 0f;
+        steerAngle = 0f;
         visualsDirty = true;
+    }
+
+    /// <summary>Metres above the ground a reset sets the vehicle down from: the springs take it without a bounce.</summary>
+    private const float ResetLift = 0.3f;
+
+    /// <summary>Height of the first ground (any collider but this vehicle's) under <paramref name="p"/>, or 0.</summary>
+    private float GroundBelow(Vector3 p)
+    {
+        const float from = 50f;
+        var top = new Vector3(p.X, from, p.Z);
+        return Physics.Raycast(top, -Vector3.UnitY, from * 2f, out var hit, body) ? hit.Point.Y : 0f;
     }
 
     /// <summary>Places the visual of wheel <paramref name="index"/> (axle i: 2i left, 2i + 1 right): the pivot moves

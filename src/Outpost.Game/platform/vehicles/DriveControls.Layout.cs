@@ -51,6 +51,7 @@ public sealed partial class DriveControls
         Bind(right, SteerRightKey, KeyboardKey.Right, GamepadButton.LeftFaceRight);
         hand.BindKey(HandbrakeKey);
         hand.BindGamepadButton(GamepadButton.RightFaceDown);
+        hand.KeysNeedUncovered = true;
 
         var controls = root.AddComponent<DriveControls>();
         controls.Accelerator = gas;
@@ -67,6 +68,8 @@ public sealed partial class DriveControls
         button.BindKey(key);
         button.BindKey(other);
         button.BindGamepadButton(pad);
+        // A dialog over the controls holds their keys off, as it holds off a finger.
+        button.KeysNeedUncovered = true;
     }
 
     private static Button SteerButton(SceneObject parent, string name, Vector2 position, bool pointsRight)

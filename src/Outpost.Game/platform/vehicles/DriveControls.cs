@@ -29,6 +29,7 @@ public sealed partial class DriveControls : Component
     private bool steeringRight;
     private bool handbrake;
     private bool wired;
+    private Outpost.Engine.Ui.UiSystem? uiSystem;
 
     /// <summary>The main key of each control (each also has a second key and a gamepad button).</summary>
     public const KeyboardKey AcceleratorKey = KeyboardKey.W;
@@ -136,7 +137,7 @@ public sealed partial class DriveControls : Component
             return;
         }
         var stick = 0f;
-        if (Input.GamepadAvailable)
+        if (Input.GamepadAvailable && !StickCovered())
         {
             var x = Input.GetGamepadAxis(SteeringAxis);
             var dead = Math.Clamp(StickDeadZone, 0f, 0.95f);
@@ -149,6 +150,13 @@ public sealed partial class DriveControls : Component
         DriveInput.Brake = braking ? 1f : 0f;
         DriveInput.Steer = (steeringRight ? 1f : 0f) - (steeringLeft ? 1f : 0f) + stick;
         DriveInput.Handbrake = handbrake;
+    }
+
+    /// <summary>The stick steers like the steering buttons, so a dialog over them holds it off as well.</summary>
+    private bool StickCovered()
+    {
+        var ui = uiSystem ??= Outpost.Engine.Ui.UiSystem.Get(Runtime.Current);
+        return (SteerLeft is { } l && ui.IsCovered(l)) || (SteerRight is { } r && ui.IsCovered(r));
     }
 
     private void ReleaseAll()

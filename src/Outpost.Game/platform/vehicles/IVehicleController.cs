@@ -6,7 +6,7 @@ public interface IVehicleController
     /// <summary>Forward speed in km/h (negative when reversing).</summary>
     float Speed { get; }
 
-    /// <summary>When the speed is below 5 km/h and the body is not kinematic, sets the vehicle upright (keeping pitch and
-    /// heading) and lifts it by 1 unit; otherwise does nothing.</summary>
+    /// <summary>Frees a stuck or overturned vehicle: unless it is frozen (kinematic), puts it upright and at rest, on its
+    /// road where the level offers one; see <see cref="CarController.ResetVehicle"/>.</summary>
     void ResetVehicle();
 }

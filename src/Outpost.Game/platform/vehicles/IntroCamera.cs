@@ -7,7 +7,8 @@ namespace Outpost.Game.platform.vehicles;
 /// A vehicle's opening shot: on the camera object that is the vehicle's child, it swings the camera slowly round
 /// the vehicle, always looking at its focus point, so the shot is not a still. The level hides the object to end
 /// the shot; so does the follow camera when it is set to follow the vehicle (<see cref="VehicleCamera.SetTarget"/>),
-/// which is how vehicles whose level hands the camera over at once never open on it.
+/// which is how vehicles whose level hands the camera over at once never open on it. While shown, its
+/// object's audio listener is on.
 /// </summary>
 public sealed class IntroCamera : Component
 {
@@ -23,11 +24,25 @@ public sealed class IntroCamera : Component
 
     protected override void OnEnable()
     {
+        // While the shot shows, it is what the player hears from: the music plays from the first frame.
+        SetListener(true);
         start = Transform.LocalPosition;
         startTime = Time.Time;
     }
 
-    protected override void OnDisable() => Transform.LocalPosition = start;
+    protected override void OnDisable()
+    {
+        SetListener(false);
+        Transform.LocalPosition = start;
+    }
+
+    private void SetListener(bool on)
+    {
+        if (GetComponent<Outpost.Engine.Audio.AudioListener>() is { } listener)
+        {
+            listener.Enabled = on;
+        }
+    }
 
     protected override void LateUpdate()
     {

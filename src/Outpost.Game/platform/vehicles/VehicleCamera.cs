@@ -1,28 +1,42 @@
 using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
+using KeyboardKey = Raylib_cs.KeyboardKey;
 
 namespace Outpost.Game.platform.vehicles;
 
 /// <summary>
-/// The follow camera: on the rig root, it keeps the rig behind and above the vehicle set with
-/// <see cref="SetTarget"/>, easing its position and its look so bumps and turns do not shake the picture. The
-/// camera itself is the first child of the rig's first child (see <see cref="VehicleCameraRig"/>).
+/// The follow camera: on the rig root, it keeps its views behind and above the vehicle set with
+/// <see cref="SetTarget"/>, easing position and look so bumps and turns do not shake the picture. Without
+/// <see cref="Views"/> it moves the rig root itself (whose first child's first child holds the camera, see
+/// <see cref="VehicleCameraRig"/>); with them it places every shown view, each at its own share of the distance and
+/// height.
 /// </summary>
 /// <remarks>
 /// <para><see cref="Distance"/> is metres behind and <see cref="Height"/> metres above the vehicle's camera focus
 /// (its child "CameraFocus" when it has one, else its root); a vehicle with a <see cref="CarController"/> adds its
 /// tuning's <see cref="VehicleTuning.CameraBackOffset"/> and <see cref="VehicleTuning.CameraLift"/>, so the same
-/// values frame a jeep and a trailer truck alike. Both can change at any time and apply from the next frame,
-/// eased like any other move.</para>
-/// <para>The rig follows the vehicle's heading, not its velocity, so backing up keeps the view. A wall or the
-/// ground between the focus and the camera pulls the camera in front of it. Setting a target snaps the rig
-/// behind it at once (a hand-over cuts, it does not sweep across the map) and hides the vehicle's
-/// <see cref="IntroCamera"/> if it is still showing; a null target leaves the rig where it is. Runs on scaled game time in <c>LateUpdate</c>, after the vehicle has moved, following a
-/// <see cref="CarController"/>'s vehicle where it is drawn (<see cref="CarController.GetDrawnPose"/>).</para>
+/// values frame a jeep and a trailer truck alike. A long vehicle is also framed from higher up, looking past its
+/// cab at the road ahead. Both values can change at any time (the level's camera zones set them) and apply from the
+/// next frame, eased like any other move.</para>
+/// <para>The views follow the vehicle's heading, not its velocity, so backing up keeps the view; the heading eases
+/// round in a turn and the position follows that heading, so the camera does not swing wide. While
+/// <see cref="LookBack"/> is held the views look back from in front of the vehicle, at once.</para>
+/// <para>The camera is never inside scenery: a sphere of <see cref="ClearanceRadius"/> is swept from the focus out to
+/// the wanted place, and the view stops where the sphere first touches a collider (the vehicle's own excepted), so
+/// a trunk, a wall or a gantry beam between the vehicle and the camera pulls it in front of them. Setting a target
+/// snaps the views behind it at once (a hand-over cuts, it does not sweep across the map) and hides the vehicle's
+/// <see cref="IntroCamera"/> if it is still showing; a null target leaves them where they are. Runs on scaled game
+/// time in <c>LateUpdate</c>, after the vehicle has moved, following a <see cref="CarController"/>'s vehicle where it is
+/// drawn (<see cref="CarController.GetDrawnPose"/>). <see cref="Shake"/> adds a short, fading tremor on top.</para>
 /// </remarks>
 public sealed class VehicleCamera : Component, IFollowCamera
 {
+    /// <summary>Samples of the sphere sweep per metre; two a radius keeps the swept spheres overlapping.</summary>
+    private const float SweepStepsPerRadius = 2f;
+
+    private readonly List<Collider> overlaps = new();
+    private readonly List<ViewState> states = new();
     private SceneObject? target;
     private Transform? focus;
     private Rigidbody? targetBody;
@@ -30,6 +44,17 @@ public sealed class VehicleCamera : Component, IFollowCamera
     private CarController? targetCar;
     private float yaw;
     private bool snap = true;
+    private float shakeLeft;
+    private float shakeLength;
+    private float shakeStrength;
+    private float shakeClock;
+
+    /// <summary>The views this camera places, with <see cref="ViewFactors"/> (x on the distance, y on the height); when
+    /// empty, the rig root itself is placed at the full distance and height.</summary>
+    public SceneObject?[] Views { get; set; } = [];
+
+    /// <summary>Per view in <see cref="Views"/>, a factor on the distance (x) and on the height (y); missing ones are 1.</summary>
+    public Vector2[] ViewFactors { get; set; } = [];
 
     /// <inheritdoc />
     public SceneObject? Target => target;
@@ -52,6 +77,19 @@ public sealed class VehicleCamera : Component, IFollowCamera
     /// <summary>How quickly the look follows (per second).</summary>
     public float LookDamping { get; set; } = 10f;
 
+    /// <summary>Radius of the sphere kept clear of colliders round the camera, metres: a little more than the near
+    /// plane's half diagonal, so no collider is ever cut by the near plane.</summary>
+    public float ClearanceRadius { get; set; } = 0.45f;
+
+    /// <summary>While set, the views look back at the vehicle from in front of it.</summary>
+    public bool LookBack { get; set; }
+
+    /// <summary>A key that sets <see cref="LookBack"/> while held; <see cref="KeyboardKey.Null"/> (the default) for none.</summary>
+    public KeyboardKey LookBackKey { get; set; } = KeyboardKey.Null;
+
+    /// <summary>The heading the views are behind, radians (0 looks north along +Z).</summary>
+    public float Yaw => yaw;
+
     /// <inheritdoc />
     public void SetTarget(SceneObject? vehicle)
     {
@@ -69,11 +107,29 @@ public sealed class VehicleCamera : Component, IFollowCamera
         }
     }
 
+    /// <summary>Shakes the views for <paramref name="seconds"/>, up to <paramref name="strength"/> metres, fading out;
+    /// a new shake replaces a weaker one still running.</summary>
+    public void Shake(float seconds, float strength)
+    {
+        if (seconds <= 0f || strength <= 0f || (shakeLeft > 0f && shakeStrength * shakeLeft / shakeLength > strength))
+        {
+            return;
+        }
+        shakeLeft = shakeLength = seconds;
+        shakeStrength = strength;
+    }
+
+    protected override void OnEnable() => snap = true;
+
     protected override void LateUpdate()
     {
         if (target is null || !target.Exists || !target.ActiveInHierarchy)
         {
             return;
+        }
+        if (LookBackKey != KeyboardKey.Null)
+        {
+            LookBack = Input.GetKey(LookBackKey);
         }
         Follow(Time.DeltaTime);
     }
@@ -97,42 +153,127 @@ public sealed class VehicleCamera : Component, IFollowCamera
         }
         var flat = new Vector3(forward.X, 0f, forward.Z);
         var targetYaw = flat.LengthSquared() > 1e-4f ? MathF.Atan2(flat.X, flat.Z) : yaw;
-        var distance = Distance + (targetTuning?.CameraBackOffset ?? 0f);
-        var height = Height + (targetTuning?.CameraLift ?? 0f);
+        var longBack = targetTuning?.CameraBackOffset ?? 0f;
+        var distance = Distance + longBack;
+        // A long vehicle hides the road from behind at car height: rise with its length and look past the cab.
+        var height = Height + (targetTuning?.CameraLift ?? 0f) + longBack * 0.35f;
+        var lookAhead = longBack * 0.6f;
 
-        float headingBlend, positionBlend, lookBlend;
-        if (snap)
-        {
-            headingBlend = positionBlend = lookBlend = 1f;
-            snap = false;
-        }
-        else
-        {
-            headingBlend = 1f - MathF.Exp(-HeadingDamping * dt);
-            positionBlend = 1f - MathF.Exp(-PositionDamping * dt);
-            lookBlend = 1f - MathF.Exp(-LookDamping * dt);
-        }
+        var step = snap ? 1f : dt;
+        var headingBlend = snap ? 1f : 1f - MathF.Exp(-HeadingDamping * dt);
+        var positionBlend = snap ? 1f : 1f - MathF.Exp(-PositionDamping * dt);
+        var lookBlend = snap ? 1f : 1f - MathF.Exp(-LookDamping * dt);
+        var cut = snap;
+        snap = false;
         yaw += DeltaAngle(yaw, targetYaw) * headingBlend;
-        var back = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
-        var desired = center - back * distance + new Vector3(0f, height, 0f);
+        var viewYaw = LookBack ? yaw + MathF.PI : yaw;
+        var back = new Vector3(MathF.Sin(viewYaw), 0f, MathF.Cos(viewYaw));
+        var lookAt = center + new Vector3(0f, LookHeight, 0f) + back * (LookBack ? 0f : lookAhead);
+        var shake = ShakeOffset(step);
 
-        // Keep a wall or the ground from coming between the vehicle and the camera.
-        var toCamera = desired - center;
-        var reach = toCamera.Length();
-        if (reach > 0.01f && Physics.Raycast(center, toCamera, reach, out var hit, targetBody))
+        if (Views.Length == 0)
         {
-            desired = center + toCamera * (MathF.Max(0.3f, hit.Distance - 0.3f) / reach);
+            Place(Transform, 0, center, back, distance, height, lookAt, shake, positionBlend, lookBlend, cut || LookBack != LastLookBack(0));
+            return;
         }
+        for (var i = 0; i < Views.Length; i++)
+        {
+            if (Views[i] is not { ActiveSelf: true } view)
+            {
+                continue;
+            }
+            var k = i < ViewFactors.Length ? ViewFactors[i] : Vector2.One;
+            Place(view.Transform, i, center, back, distance * k.X, height * k.Y, lookAt, shake, positionBlend, lookBlend, cut || LookBack != LastLookBack(i));
+        }
+    }
 
-        var t = Transform;
-        var position = Vector3.Lerp(t.Position, desired, positionBlend);
-        t.Position = position;
-        var look = center + new Vector3(0f, LookHeight, 0f) - position;
+    private void Place(Transform t, int index, Vector3 center, Vector3 back, float distance, float height, Vector3 lookAt, Vector3 shake, float positionBlend, float lookBlend, bool cut)
+    {
+        var state = State(index);
+        state.LookBack = LookBack;
+        var desired = Clear(center, center - back * distance + new Vector3(0f, height, 0f));
+        // Ease from where the view was last put, not from its transform: a restore written to the view by the game
+        // then eases away instead of stacking up.
+        var from = cut || !state.Placed ? desired : state.Position;
+        var position = Clear(center, Vector3.Lerp(from, desired, positionBlend));
+        state.Position = position;
+        state.Placed = true;
+        t.Position = position + shake;
+        var look = lookAt - position;
         if (look.LengthSquared() > 1e-6f)
         {
             var wanted = Transform.LookRotation(look, Vector3.UnitY);
-            t.Rotation = Quaternion.Slerp(t.Rotation, wanted, lookBlend);
+            t.Rotation = cut ? wanted : Quaternion.Slerp(t.Rotation, wanted, lookBlend);
         }
+    }
+
+    /// <summary>Sweeps the clearance sphere from <paramref name="from"/> to <paramref name="to"/> and returns the last
+    /// free place before it touches a collider other than the followed vehicle's own.</summary>
+    private Vector3 Clear(Vector3 from, Vector3 to)
+    {
+        var path = to - from;
+        var length = path.Length();
+        var radius = MathF.Max(0.05f, ClearanceRadius);
+        if (length < 1e-3f)
+        {
+            return to;
+        }
+        var steps = Math.Max(1, (int)MathF.Ceiling(length * SweepStepsPerRadius / radius));
+        var free = from;
+        for (var s = 1; s <= steps; s++)
+        {
+            var p = from + path * ((float)s / steps);
+            if (Blocked(p, radius))
+            {
+                // Keep at least a little way out of the vehicle even when something is right behind it.
+                return s == 1 ? from + path * MathF.Min(1f, 0.3f / length) : free;
+            }
+            free = p;
+        }
+        return to;
+    }
+
+    private bool Blocked(Vector3 point, float radius)
+    {
+        // The query adds to the list it is given.
+        overlaps.Clear();
+        var n = Physics.OverlapSphere(point, radius, overlaps);
+        for (var i = 0; i < n; i++)
+        {
+            var c = overlaps[i];
+            if (targetBody is null || c.AttachedRigidbody != targetBody)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private Vector3 ShakeOffset(float dt)
+    {
+        if (shakeLeft <= 0f)
+        {
+            return Vector3.Zero;
+        }
+        shakeLeft = MathF.Max(0f, shakeLeft - dt);
+        shakeClock += dt;
+        var a = shakeStrength * (shakeLeft / shakeLength);
+        // Two unrelated frequencies per axis read as a tremor, not a wobble.
+        return new Vector3(
+            MathF.Sin(shakeClock * 71f) * a,
+            MathF.Sin(shakeClock * 53f + 1.3f) * a,
+            MathF.Sin(shakeClock * 61f + 2.1f) * a * 0.5f);
+    }
+
+    private bool LastLookBack(int index) => index < states.Count ? states[index].LookBack : LookBack;
+
+    private ViewState State(int index)
+    {
+        while (states.Count <= index)
+        {
+            states.Add(new ViewState());
+        }
+        return states[index];
     }
 
     /// <summary>The signed shorter turn from <paramref name="a"/> to <paramref name="b"/>, radians.</summary>
@@ -148,5 +289,12 @@ public sealed class VehicleCamera : Component, IFollowCamera
             d += MathF.Tau;
         }
         return d;
+    }
+
+    private sealed class ViewState
+    {
+        public Vector3 Position;
+        public bool Placed;
+        public bool LookBack;
     }
 }

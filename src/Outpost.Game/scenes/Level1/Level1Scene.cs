@@ -8,6 +8,7 @@ using Outpost.Game.frontend;
 using Outpost.Game.level;
 using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.Audio;
+using Outpost.Game.scenes.Level1.Guidance;
 using Outpost.Game.scenes.World;
 using Outpost.Game.state;
 using Color = Raylib_cs.Color;
@@ -35,6 +36,9 @@ public static class Level1Scene
 
     /// <summary>The vehicle camera's far clip before the far-clip rule of the director sets it.</summary>
     public const float VehicleCameraFar = 500f;
+
+    /// <summary>Held, the vehicle camera looks back.</summary>
+    public const Raylib_cs.KeyboardKey LookBackKey = Raylib_cs.KeyboardKey.B;
 
     public static void Build(Scene scene)
     {
@@ -83,7 +87,7 @@ public static class Level1Scene
         dummyAmbulance.AddComponent<AmbulanceSoundPlay>();
         heliBody.GetComponent<Outpost.Engine.Physics.Rigidbody>()!.IsKinematic = first == VehicleKind.Helicopter;
 
-        Arrows(vehicles, heliBody, ui, out var groundArrow, out var heliArrow);
+        var readouts = Arrows(vehicles, heliBody, ui, out var groundArrow, out var heliArrow);
         var props = LevelPropSets.Build(new SceneObject("Props"));
 
         // The level roots' parent is a root made before the controller's: roots wake in the order they were made, and
@@ -136,14 +140,68 @@ public static class Level1Scene
         controller.RateUsDialogue = ui.RateDialog;
         controller.ObjText = ui.ObjText;
         controller.ObjectiveText = objectives;
-        timer.TimerText = ui.TimerText;
+        // The countdown keeps its own text; the HUD shows minutes:seconds from its value (see HudTexts).
+        var countdownText = new SceneObject("CountdownText", gamePlay);
+        timer.TimerText = countdownText.AddComponent<Outpost.Engine.Ui.Text>();
         timer.mm_ss = true;
         timer.Stop = true;
         LivingMap.Connect(controller, timer, heliData, "Message", world.Root, living, levels);
+        var soundLevel = gamePlay.AddComponent<VehicleSoundLevel>();
+        foreach (var vehicle in vehicles)
+        {
+            soundLevel.Vehicles.Add(vehicle.GetComponent<Outpost.Game.platform.vehicles.CarController>()!);
+        }
+        soundLevel.Horn = horn;
+        soundLevel.HandbrakeClick = ui.Drive.GetComponent<Outpost.Game.control.carcontrolbuttonsanim>()?.HandBrakeSound;
+        soundLevel.HandbrakeLevel = soundLevel.HandbrakeClick?.Volume ?? 1f;
+
+        var follower = gamePlay.AddComponent<FrozenVehicleFollower>();
+        follower.Controller = controller;
+        follower.Vehicles = vehicles;
+
+        var guide = gamePlay.AddComponent<RouteGuide>();
+        if (hasLayout)
+        {
+            guide.Route = layout.Route;
+            guide.Director = roots[level]?.GetComponent<LevelsArchitecture>();
+        }
+        foreach (var vehicle in vehicles)
+        {
+            vehicle.GetComponent<Outpost.Game.platform.vehicles.CarController>()!.ResetSpot = guide;
+        }
+        readouts.Guide = guide;
+        MinimapPanel.Build(ui.Gp1, guide, readouts);
+        var ribbon = new SceneObject("RouteRibbon").AddComponent<RouteRibbon>();
+        ribbon.Guide = guide;
+        ribbon.Readouts = readouts;
+
         var texts = ui.Canvas.AddComponent<HudTexts>();
         texts.ObjectiveSource = ui.ObjText;
         texts.ObjectiveReminder = ui.ObjectiveStripText;
         texts.Countdown = timer;
+        texts.CountdownShown = ui.TimerText;
+        texts.Guide = guide;
+        texts.LegTexts = hasLayout ? LegTexts(layout) : [];
+    }
+
+    /// <summary>What the objective strip says as each leg after the first begins, for the levels whose hand-over shows no
+    /// objective text of its own.</summary>
+    public static string?[] LegTexts(LevelLayout layout)
+    {
+        var texts = new string?[layout.Route.Legs.Length];
+        if (layout.ShowsMiddleObjective)
+        {
+            return texts;
+        }
+        for (var i = 1; i < texts.Length; i++)
+        {
+            var leg = layout.Route.Legs[i];
+            if (leg.ParkingIndex >= 0 && leg.ParkingIndex < layout.Parkings.Length)
+            {
+                texts[i] = (leg.Mode == RouteMode.Fly ? "Fly to " : "Drive to ") + layout.Parkings[leg.ParkingIndex].Place + ".";
+            }
+        }
+        return texts;
     }
 
     /// <summary>Which vehicle the scene makes the controller's <c>Truck</c> for a level number (see the class remarks).</summary>
@@ -195,13 +253,18 @@ public static class Level1Scene
             v.SetActive(i == 0);
             views[i] = v;
         }
-        var follow = rig.AddComponent<StandInFollowCamera>();
+        var follow = rig.AddComponent<VehicleCamera>();
         follow.Views = views;
-        follow.ViewFactors = new[] { new Vector2(1f, 1f), new Vector2(0.45f, 0.55f), new Vector2(2.2f, 5.5f) };
+        // Chase at the set distance and height, close in low, high well back and up.
+        follow.ViewFactors = new[] { new Vector2(1f, 1f), new Vector2(0.55f, 0.6f), new Vector2(1.8f, 3.2f) };
+        follow.Distance = 6f;
+        follow.Height = 2.8f;
+        follow.LookBackKey = LookBackKey;
+        rig.AddComponent<VibrationShake>().Camera = follow;
         return rig;
     }
 
-    private static SceneObject Arrows(List<SceneObject> vehicles, SceneObject heli, LevelUi ui, out SceneObject groundArrow, out SceneObject heliArrow)
+    private static VehicleReadouts Arrows(List<SceneObject> vehicles, SceneObject heli, LevelUi ui, out SceneObject groundArrow, out SceneObject heliArrow)
     {
         var root = new SceneObject("GuideArrows");
         groundArrow = new SceneObject("GuideArrow", root);
@@ -223,7 +286,7 @@ public static class Level1Scene
         mount.Heli = look;
         mount.GroundLook = groundLook;
         mount.HeliLook = heliLook;
-        return root;
+        return readouts;
     }
 
     /// <summary>An arrow pointing along +Z, drawn unlit so it reads at any light.</summary>

@@ -85,6 +85,8 @@ internal static class LevelHud
     {
         // A column of 78-unit buttons from y 112 to 358 ends above the drive controls' handbrake.
         var b = HudButton(parent, name, word, key, r => r.Place(new Vector2(1f, 0f), new Vector2(-26f, y), new Vector2(78f, 78f), new Vector2(1f, 0f)), onClick, binding, 17f);
+        // Its key answers only while a finger could press it: a dialog over it holds the key off.
+        b.KeysNeedUncovered = true;
         return b.SceneObject;
     }
 

@@ -8,7 +8,8 @@ using Outpost.Game.state;
 
 namespace Outpost.Game.scenes.Level1;
 
-/// <summary>The HUD's speed and next-objective readouts for whatever is being driven or flown.</summary>
+/// <summary>The HUD's speed and next-objective readouts for whatever is being driven or flown: on a ground leg the
+/// distance along the roads, in the air the straight distance.</summary>
 public sealed class VehicleReadouts : Component
 {
     private const int MaxSpeed = 200;
@@ -22,6 +23,9 @@ public sealed class VehicleReadouts : Component
     public LookAtTargetController? HeliArrow;
     public Text? SpeedText;
     public Text? DistanceText;
+
+    /// <summary>The route to the objective: on a ground leg "Next stop" is the distance along the roads.</summary>
+    public Guidance.RouteGuide? Guide;
 
     protected override void LateUpdate()
     {
@@ -39,7 +43,12 @@ public sealed class VehicleReadouts : Component
         if (DistanceText is not null)
         {
             var target = GroundArrow?.target is { } g && g.SceneObject.ActiveInHierarchy ? g : HeliArrow?.Target;
-            if (target is not null)
+            var along = Guide is not null && driven != Helicopter ? Guide.Remaining(driven.Transform.Position) : -1f;
+            if (along >= 0f)
+            {
+                DistanceText.Value = Distances[(int)MathF.Min(MaxDistanceTens, MathF.Round(along / 10f))];
+            }
+            else if (target is not null)
             {
                 var d = target.Position - driven.Transform.Position;
                 var tens = (int)MathF.Min(MaxDistanceTens, MathF.Round(new Vector2(d.X, d.Z).Length() / 10f));

@@ -68,7 +68,28 @@ public sealed class Level1PlayTests
         Assert.True(controller.level_fail!.ActiveSelf);
         host.RunFor(2.0);
         Assert.True(countdown.TimerVal < 0f);
-        Assert.Equal(HudTexts.TimeUp, countdown.TimerText!.Value);
+        Assert.Equal(HudTexts.TimeUp, ShownCountdown(controller).Value);
+    }
+
+    [Fact]
+    public void The_HUD_countdown_reads_minutes_and_seconds_from_the_first_frame()
+    {
+        using var run = new FreshRun();
+        var (host, _, controller, _) = Level1Boot.Start(run, 12);
+        host.Step(1f / 60f);
+        Assert.True(LevelLayouts.TryGet(12, out var layout));
+        Assert.Equal(HudTexts.Format(layout.TimeLimitSeconds), ShownCountdown(controller).Value);
+        Assert.Matches("^[0-9]{2}:[0-9]{2}$", ShownCountdown(controller).Value);
+    }
+
+    private static Outpost.Engine.Ui.Text ShownCountdown(Gameplay_Script_Handler controller)
+    {
+        var top = controller.ObjText!.SceneObject;
+        while (top.Parent is not null)
+        {
+            top = top.Parent;
+        }
+        return top.GetComponentInChildren<HudTexts>()!.CountdownShown!;
     }
 
     [Fact]

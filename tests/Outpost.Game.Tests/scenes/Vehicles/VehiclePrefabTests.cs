@@ -37,7 +37,8 @@ public class VehiclePrefabTests
         Assert.NotNull(introCamera);
         var followCamera = rig.GetChild(0).GetChild(0).GetComponent<Camera>()!;
         Assert.True(introCamera.Depth > followCamera.Depth);
-        Assert.False(intro.GetComponent<AudioListener>()!.Enabled);
+        // The opening shot is heard from while it shows; following the vehicle ends it and its listener.
+        Assert.True(intro.GetComponent<AudioListener>()!.Enabled);
         var colliders = new List<Collider>();
         root.GetComponentsInChildren(colliders);
         Assert.NotEmpty(colliders);
@@ -46,6 +47,7 @@ public class VehiclePrefabTests
         Assert.True(intro.ActiveInHierarchy);
         rig.GetComponent<IFollowCamera>()!.SetTarget(root);
         Assert.False(intro.ActiveSelf);
+        Assert.False(intro.GetComponent<AudioListener>()!.Enabled);
 
         // Built on the ground, the vehicle is already settled on its springs: released, it stays put.
         run.Host.RunFor(1.5, 0.02);
