@@ -128,13 +128,14 @@ public sealed partial class CarController : Component, IVehicleController
     public IResetSpot? ResetSpot { get; set; }
 
     /// <inheritdoc />
-    /// <remarks>At any speed and in any pose (on its roof, on its side, wedged against a tree): with a
-    /// <see cref="ResetSpot"/> the vehicle is put upright on the ground there, facing along the road, at rest; without
-    /// one it is set upright where it is (roll cleared, pitch and heading kept) and lifted by 1 unit. A
-    /// kinematic (frozen) vehicle or one with no rigidbody is left alone.</remarks>
+    /// <remarks>In any pose (on its roof, on its side, wedged against a tree) once it is nearly at rest: with a
+    /// <see cref="ResetSpot"/> the vehicle is put upright on the ground there, facing along the road, at rest, so a
+    /// wedged vehicle comes free; without one it is set upright where it is (roll cleared, pitch and heading kept) and
+    /// lifted by 1 unit. A kinematic (frozen) vehicle, one moving at 5 km/h or more either way, or one with no
+    /// rigidbody is left alone: the reset is a way out of a crash, not a shortcut.</remarks>
     public void ResetVehicle()
     {
-        if (body is null || body.IsKinematic)
+        if (body is null || body.IsKinematic || MathF.Abs(Speed) >= 5f)
         {
             return;
         }

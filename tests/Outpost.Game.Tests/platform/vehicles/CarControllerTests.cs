@@ -9,8 +9,8 @@ public class CarControllerTests
 {
     public static TheoryData<string, bool> ResetCases => new()
     {
-        { "moving forward", true },
-        { "reversing", true },
+        { "moving forward", false },
+        { "reversing", false },
         { "frozen upside down", false },
         { "at rest", true },
         { "tipped over", true },
@@ -18,7 +18,7 @@ public class CarControllerTests
 
     [Theory]
     [MemberData(nameof(ResetCases))]
-    public void Reset_with_no_road_to_go_to_sets_a_free_vehicle_upright_at_any_speed_keeping_pitch_and_heading_and_lifts_it_by_one(string situation, bool acts)
+    public void Reset_with_no_road_to_go_to_sets_a_vehicle_nearly_at_rest_upright_keeping_pitch_and_heading_and_lifts_it_by_one(string situation, bool acts)
     {
         using var range = new DriveRange();
         switch (situation)

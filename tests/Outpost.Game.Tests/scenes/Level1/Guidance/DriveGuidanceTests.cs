@@ -95,7 +95,6 @@ public class DriveGuidanceTests
         { "on its roof", new Vector3(0f, 0f, 180f), 0f },
         { "on its side", new Vector3(0f, 0f, 90f), 0f },
         { "nose down in a ditch", new Vector3(60f, 30f, 0f), 0f },
-        { "upright at speed", Vector3.Zero, 25f },
     };
 
     [Theory]
