@@ -13,15 +13,19 @@ internal sealed class FrameStatsRecorder
     private readonly double[] draw = new double[Capacity];
     private readonly long[] allocated = new long[Capacity];
     private int count;
+    private long drawCalls;
+    private long triangles;
 
     public int Count => count;
 
-    public void Record(double frameSeconds, double updateSeconds, double drawSeconds, long allocatedBytes)
+    public void Record(double frameSeconds, double updateSeconds, double drawSeconds, long allocatedBytes, Rendering.RenderStats drawn)
     {
         if (count == Capacity)
         {
             return;
         }
+        drawCalls += drawn.DrawCalls;
+        triangles += drawn.Triangles;
         frame[count] = frameSeconds;
         update[count] = updateSeconds;
         draw[count] = drawSeconds;
@@ -47,6 +51,7 @@ internal sealed class FrameStatsRecorder
         }
         sb.Append('{');
         sb.Append(inv, $"\"frames\":{count},\"width\":{width},\"height\":{height},");
+        sb.Append(inv, $"\"drawCallsMean\":{(count > 0 ? (double)drawCalls / count : 0):0.#},\"trianglesMean\":{(count > 0 ? (double)triangles / count : 0):0},");
         sb.Append(inv, $"\"drawCalls\":{lastFrame.DrawCalls},\"triangles\":{lastFrame.Triangles},\"culled\":{lastFrame.Culled},\"particles\":{lastFrame.Particles},");
         Append(sb, "frame", frame);
         Append(sb, "update", update);

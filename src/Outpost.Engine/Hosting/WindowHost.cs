@@ -37,10 +37,15 @@ public sealed class WindowHost
     private volatile string? closeRequest;
     private Scene? settledScene;
 
+    // Real time since Run began, for the start-up and load figures the log reports.
+    private readonly Stopwatch hostClock = new();
+    private double loadStartedAt = -1;
+
     public WindowHost(WindowHostOptions? options = null)
     {
         this.options = options ?? new WindowHostOptions();
         Runtime = new Runtime(this.options.Seed, new RaylibInput());
+        RenderSystem.For(Runtime).Shadows = this.options.Shadows;
     }
 
     public Runtime Runtime { get; }
@@ -131,6 +136,7 @@ public sealed class WindowHost
             return ExitNoDisplay;
         }
 
+        hostClock.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         try
@@ -169,6 +175,7 @@ public sealed class WindowHost
             {
                 Runtime.Scenes.Register(scene);
             }
+            loadStartedAt = hostClock.Elapsed.TotalSeconds;
             Runtime.Scenes.LoadNow(startScene);
             return Loop();
         }
@@ -217,9 +224,16 @@ public sealed class WindowHost
             last = start;
             frame++;
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var sceneBefore = Runtime.Scenes.ActiveScene;
+            var frameStartedAt = hostClock.Elapsed.TotalSeconds;
 
             Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Runtime.RunFrame(dt);
+            if (!ReferenceEquals(sceneBefore, Runtime.Scenes.ActiveScene) && loadStartedAt < 0)
+            {
+                // A load replaces the scene at the end of the update; this frame's update is mostly the load.
+                loadStartedAt = frameStartedAt;
+            }
             var updated = clock.Elapsed.TotalSeconds;
             // Read through the frame's input, which also catches a tap shorter than one frame.
             if (Runtime.Input.GetKeyDown(KeyboardKey.F11))
@@ -242,11 +256,12 @@ public sealed class WindowHost
                 settledScene = Runtime.Scenes.ActiveScene;
             }
             var drawn = clock.Elapsed.TotalSeconds;
+            ReportStartAndLoads(frame);
 
             if (stats is not null && (options.FrameStatsWarmupFrames is { } warmup ? frame > warmup : start >= options.FrameStatsWarmupSeconds))
             {
                 // dt is the full length of the previous frame (start to start); update and draw are this frame's work.
-                stats.Record(dt, updated - start, drawn - updated, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                stats.Record(dt, updated - start, drawn - updated, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, renderer.LastFrame);
             }
             if (options.QuitAfterFrames is { } quitFrame && frame >= quitFrame)
             {
@@ -269,6 +284,21 @@ public sealed class WindowHost
             return ExitScreenshotFailed;
         }
         return 0;
+    }
+
+    private void ReportStartAndLoads(long frame)
+    {
+        var now = hostClock.Elapsed.TotalSeconds;
+        if (frame == 1)
+        {
+            Log.Info($"First frame drawn {now * 1000:0} ms after the host started.");
+        }
+        if (loadStartedAt >= 0)
+        {
+            // A scene counts as loaded once its first frame is drawn: meshes and batches are uploaded then.
+            Log.Info($"Scene '{Runtime.Scenes.ActiveScene.Name}' loaded and drawn in {(now - loadStartedAt) * 1000:0.0} ms.");
+            loadStartedAt = -1;
+        }
     }
 
     private void TakeScreenshots(double now, long frame)

@@ -1,0 +1,262 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Outpost.Bench.FrameBench;
+
+/// <summary>
+/// Runs, round after round so that the machine's load falls on all of them alike: level 4 of the game driven by its
+/// autopilot, the reference with the game's object and triangle counts drawn one by one and instanced, the game's
+/// start-up and a bare window's, and Level1 loaded cold and warm. Prints every run, then the medians and ratios.
+/// </summary>
+public sealed partial class Driver(string appDll, double seconds, int rounds)
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private readonly string self = typeof(Driver).Assembly.Location;
+    private readonly Dictionary<string, List<double>> figures = new();
+
+    public int Run()
+    {
+        Console.WriteLine($"FrameBench: {rounds} rounds of {seconds:0} s, load average at start {LoadAverage()}");
+        var objects = 62;
+        var triangles = 67000;
+        for (var round = 1; round <= rounds; round++)
+        {
+            var game = RunGameFrames();
+            if (game is { } g)
+            {
+                objects = (int)Math.Round(g.GetProperty("drawCallsMean").GetDouble());
+                triangles = (int)Math.Round(g.GetProperty("trianglesMean").GetDouble());
+                Add("game", g);
+            }
+            if (RunReference("draws", objects, triangles) is { } d)
+            {
+                Add("ref draws", d);
+            }
+            if (RunReference("instanced", objects, triangles) is { } i)
+            {
+                Add("ref instanced", i);
+            }
+            Note("startup game ms", TimeToFirstFrame("dotnet", [appDll], GameEnvironment(null)));
+            Note("startup bare ms", TimeToFirstFrame("dotnet", [self, "bare"], GameEnvironment(null)));
+            var loads = Loads();
+            if (loads.Count > 0)
+            {
+                Note("Level1 cold ms", loads[0]);
+            }
+            if (loads.Count > 1)
+            {
+                Note("Level1 warm ms", loads[1]);
+            }
+            Console.WriteLine($"round {round} done, load average {LoadAverage()}");
+        }
+        Summarise();
+        Console.WriteLine($"load average at end {LoadAverage()}");
+        return 0;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) + $" on {Environment.ProcessorCount} cores";
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
+    private Dictionary<string, string?> GameEnvironment(string? statsPath)
+    {
+        var home = Path.Combine(Path.GetTempPath(), "framebench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(home);
+        return new Dictionary<string, string?>
+        {
+            ["XDG_CONFIG_HOME"] = Path.Combine(home, "config"),
+            ["XDG_DATA_HOME"] = Path.Combine(home, "data"),
+            ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
+            ["OUTPOST_SEED"] = "1",
+            ["OUTPOST_FRAME_STATS"] = statsPath,
+        };
+    }
+
+    private JsonElement? RunGameFrames()
+    {
+        var stats = Path.Combine(Path.GetTempPath(), $"framebench-game-{Guid.NewGuid():N}.json");
+        var env = GameEnvironment(stats);
+        env["OUTPOST_START_SCENE"] = "Level1";
+        env["OUTPOST_START_LEVEL"] = "4";
+        env["OUTPOST_AUTOPILOT"] = "1";
+        env["OUTPOST_FRAME_STATS_WARMUP"] = "3";
+        env["OUTPOST_QUIT_AFTER"] = (seconds + 3).ToString(Inv);
+        var (_, lines) = Start("dotnet", [appDll], env, null);
+        foreach (var line in lines)
+        {
+            if (LoadLine().Match(line) is { Success: true } m && m.Groups[1].Value == "Level1")
+            {
+                Note("Level1 (level 4) cold in the game ms", double.Parse(m.Groups[2].Value, Inv));
+            }
+        }
+        if (!File.Exists(stats))
+        {
+            Console.WriteLine("game: no frame stats written; last lines: " + string.Join(" | ", lines.TakeLast(5)));
+            return null;
+        }
+        var json = File.ReadAllText(stats).Trim();
+        Console.WriteLine("game          " + json);
+        return JsonDocument.Parse(json).RootElement.Clone();
+    }
+
+    private JsonElement? RunReference(string kind, int objects, int triangles)
+    {
+        var (_, lines) = Start("dotnet", [self, "reference", kind, objects.ToString(Inv), triangles.ToString(Inv), (seconds + 2).ToString(Inv)], GameEnvironment(null), null);
+        var json = lines.LastOrDefault(l => l.StartsWith('{'));
+        if (json is null)
+        {
+            Console.WriteLine($"ref {kind}: no result");
+            return null;
+        }
+        Console.WriteLine($"ref {kind,-9} " + json);
+        return JsonDocument.Parse(json).RootElement.Clone();
+    }
+
+    private List<double> Loads()
+    {
+        var (_, lines) = Start("dotnet", [self, "loads"], GameEnvironment(null), null);
+        var loads = new List<double>();
+        foreach (var line in lines)
+        {
+            if (LoadLine().Match(line) is { Success: true } m && m.Groups[1].Value == "Level1")
+            {
+                loads.Add(double.Parse(m.Groups[2].Value, Inv));
+            }
+        }
+        Console.WriteLine($"loads         Level1 {string.Join(" / ", loads.Select(l => l.ToString("0.0", Inv)))} ms");
+        return loads;
+    }
+
+    private double TimeToFirstFrame(string program, string[] args, Dictionary<string, string?> env)
+    {
+        env["OUTPOST_QUIT_AFTER"] = "1";
+        var (firstFrame, _) = Start(program, args, env, "First frame drawn");
+        Console.WriteLine($"start-up      {string.Join(' ', args.Select(Path.GetFileName))}: {firstFrame:0} ms");
+        return firstFrame;
+    }
+
+    /// <summary>Runs a child to its end; returns when (ms after the start) a line containing <paramref name="marker"/>
+    /// appeared, and every line it wrote.</summary>
+    private (double MarkerMs, List<string> Lines) Start(string program, string[] args, Dictionary<string, string?> env, string? marker)
+    {
+        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        foreach (var (k, v) in env)
+        {
+            if (v is null)
+            {
+                info.Environment.Remove(k);
+            }
+            else
+            {
+                info.Environment[k] = v;
+            }
+        }
+        var lines = new List<string>();
+        var markerMs = double.NaN;
+        var clock = Stopwatch.StartNew();
+        using var process = new Process { StartInfo = info };
+        void OnLine(object? sender, DataReceivedEventArgs e)
+        {
+            if (e.Data is null)
+            {
+                return;
+            }
+            lock (lines)
+            {
+                if (marker is not null && double.IsNaN(markerMs) && e.Data.Contains(marker, StringComparison.Ordinal))
+                {
+                    markerMs = clock.Elapsed.TotalMilliseconds;
+                }
+                lines.Add(e.Data);
+            }
+        }
+        process.OutputDataReceived += OnLine;
+        process.ErrorDataReceived += OnLine;
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(seconds * 3 + 120)))
+        {
+            process.Kill(true);
+            Console.WriteLine($"{Path.GetFileName(args[0])} {string.Join(' ', args.Skip(1))} did not end in time; killed");
+        }
+        process.WaitForExit();
+        lock (lines)
+        {
+            return (markerMs, lines.ToList());
+        }
+    }
+
+    private void Add(string name, JsonElement e)
+    {
+        Note(name + " median ms", e.GetProperty("frameMsMedian").GetDouble());
+        Note(name + " p99 ms", e.GetProperty("frameMsP99").GetDouble());
+        if (e.TryGetProperty("bytesPerFrameMean", out var mean))
+        {
+            Note(name + " bytes/frame mean", mean.GetDouble());
+        }
+        if (e.TryGetProperty("bytesPerFrameMax", out var max))
+        {
+            Note(name + " bytes/frame max", max.GetDouble());
+        }
+    }
+
+    private void Note(string name, double value)
+    {
+        if (double.IsNaN(value))
+        {
+            return;
+        }
+        if (!figures.TryGetValue(name, out var list))
+        {
+            figures[name] = list = new List<double>();
+        }
+        list.Add(value);
+    }
+
+    private double Median(string name)
+    {
+        if (!figures.TryGetValue(name, out var list) || list.Count == 0)
+        {
+            return double.NaN;
+        }
+        var sorted = list.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+
+    private void Summarise()
+    {
+        Console.WriteLine();
+        Console.WriteLine("median over rounds:");
+        foreach (var (name, list) in figures)
+        {
+            Console.WriteLine($"  {name,-40} {Median(name),10:0.##}   ({string.Join(", ", list.Select(v => v.ToString("0.##", Inv)))})");
+        }
+        Console.WriteLine("ratios (game / reference):");
+        Ratio("frame median / ref draws", "game median ms", "ref draws median ms");
+        Ratio("frame median / ref instanced", "game median ms", "ref instanced median ms");
+        Ratio("frame p99 / ref draws", "game p99 ms", "ref draws p99 ms");
+        Ratio("frame p99 / ref instanced", "game p99 ms", "ref instanced p99 ms");
+        Ratio("start-up / bare window", "startup game ms", "startup bare ms");
+    }
+
+    private void Ratio(string label, string a, string b) =>
+        Console.WriteLine($"  {label,-40} {Median(a) / Median(b),10:0.00}");
+
+    [GeneratedRegex(@"Scene '([^']+)' loaded and drawn in ([0-9.]+) ms")]
+    private static partial Regex LoadLine();
+}

@@ -1,0 +1,55 @@
+using Outpost.Engine.Audio;
+using Outpost.Engine.Core;
+using Outpost.Engine.Hosting;
+using Outpost.Engine.Storage;
+using Outpost.Game.scenes;
+using Outpost.Game.scenes.Level1;
+using Outpost.Game.state;
+
+namespace Outpost.Bench.FrameBench;
+
+/// <summary>Level1 (level 1) loaded at start-up and once more in the same process, in the real window; the window
+/// host logs each load with the first frame it draws.</summary>
+public static class LoadsRun
+{
+    public static int Run()
+    {
+        AppRun.BeginFresh();
+        Preferences.SetInt(GameConstants.Selected_level, 1);
+        var host = new WindowHost(new WindowHostOptions { Seed = 1, Uncapped = true, QuitAfterSeconds = 120 });
+        host.WindowOpened += static h =>
+        {
+            AudioSystem.InstallRaylib(h.Runtime);
+            h.Runtime.GetSystem(() => new Reloader(h.Runtime));
+        };
+        var scenes = BuildList.Scenes();
+        var start = 0;
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            if (scenes[i].Name == Level1Scene.Name)
+            {
+                start = i;
+            }
+        }
+        return host.Run(scenes, start);
+    }
+
+    /// <summary>Loads Level1 again after a second of frames and quits a second after that.</summary>
+    private sealed class Reloader(Runtime runtime) : IRuntimeSystem
+    {
+        private int frames;
+
+        void IRuntimeSystem.OnFrameEnd()
+        {
+            frames++;
+            if (frames == 60)
+            {
+                runtime.Scenes.LoadScene(Level1Scene.Name);
+            }
+            else if (frames == 120)
+            {
+                runtime.Quit();
+            }
+        }
+    }
+}

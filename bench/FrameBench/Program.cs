@@ -1,0 +1,35 @@
+namespace Outpost.Bench.FrameBench;
+
+/// <summary>
+/// Frames, start-up and loads of the game against bare Raylib-cs programs, measured in one run on this machine.
+/// <c>run APP.dll SECONDS ROUNDS</c> drives everything (see run.sh); the other verbs are the child programs it starts:
+/// <c>reference draws|instanced OBJECTS TRIANGLES SECONDS</c>, <c>bare</c> (a bare window) and <c>loads</c>
+/// (the game's Level1 loaded twice in one process).
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var verb = args.Length > 0 ? args[0] : "";
+        switch (verb)
+        {
+            case "run" when args.Length >= 2:
+                var seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20;
+                var rounds = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 3;
+                return new Driver(args[1], seconds, rounds).Run();
+            case "reference" when args.Length >= 5:
+                return ReferenceScene.Run(
+                    args[1] == "instanced",
+                    int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture),
+                    int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture),
+                    double.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture));
+            case "bare":
+                return BareWindow.Run();
+            case "loads":
+                return LoadsRun.Run();
+            default:
+                Console.Error.WriteLine("usage: FrameBench run APP.dll [SECONDS] [ROUNDS] | reference draws|instanced OBJECTS TRIANGLES SECONDS | bare | loads");
+                return 1;
+        }
+    }
+}
