@@ -9,8 +9,9 @@ namespace Outpost.Engine.Hosting;
 /// <c>OUTPOST_SCREENSHOT</c> (PNG path) and <c>OUTPOST_SCREENSHOT_AT</c> (when, default 1 s),
 /// <c>OUTPOST_QUIT_AFTER</c> (when), <c>OUTPOST_FRAME_STATS</c> (path of a JSON summary of frame times and
 /// allocations over steady frames, after <c>OUTPOST_FRAME_STATS_WARMUP</c>, default 2 s),
-/// <c>OUTPOST_UNCAPPED=1</c> (no frame-rate cap; implied by frame stats), <c>OUTPOST_SEED</c> (random seed) and
-/// <c>OUTPOST_WINDOW_SIZE</c> (the window's size when it opens, such as <c>320x200</c>).
+/// <c>OUTPOST_UNCAPPED=1</c> (no frame-rate cap; implied by frame stats), <c>OUTPOST_SEED</c> (random seed),
+/// <c>OUTPOST_WINDOW_SIZE</c> (the window's size when it opens, such as <c>320x200</c>),
+/// and <c>OUTPOST_SHADOWS=0</c> (sun shadows off, for comparisons; the graphics preset can change it later).
 /// </summary>
 /// <remarks>A "when" is real seconds since the first frame (<c>1.5</c>) or a number of drawn frames (<c>30f</c>, the
 /// first frame being 1). Frames are what tests use: a busy machine draws fewer frames in a second, and frames, not
@@ -53,6 +54,9 @@ public sealed class WindowHostOptions
     /// <summary>When set, the frame statistics leave out this many first frames instead of a time.</summary>
     public long? FrameStatsWarmupFrames { get; set; }
 
+    /// <summary>Sun shadows at start (the graphics preset may change them later).</summary>
+    public bool Shadows { get; set; } = true;
+
     public static WindowHostOptions FromEnvironment()
     {
         var o = new WindowHostOptions();
@@ -65,6 +69,7 @@ public sealed class WindowHostOptions
         var (warmupSeconds, warmupFrames) = Moment("OUTPOST_FRAME_STATS_WARMUP");
         o.FrameStatsWarmupSeconds = warmupSeconds ?? o.FrameStatsWarmupSeconds;
         o.FrameStatsWarmupFrames = warmupFrames;
+        o.Shadows = Text("OUTPOST_SHADOWS") is not ("0" or "false" or "off");
         o.Uncapped = Text("OUTPOST_UNCAPPED") is "1" or "true" || o.FrameStatsPath is not null;
         if (Text("OUTPOST_WINDOW_SIZE") is { } size)
         {

@@ -66,10 +66,13 @@ public sealed class Camera : Component
     }
 
     /// <summary>A GL perspective projection (clip depth −1..1) for <paramref name="aspect"/>, row-vector convention.</summary>
-    public Matrix4x4 GetProjectionMatrix(float aspect)
+    public Matrix4x4 GetProjectionMatrix(float aspect) => GetProjectionMatrix(aspect, EffectiveFar);
+
+    /// <summary>The projection with the far plane at <paramref name="far"/> (the renderer's draw distance).</summary>
+    internal Matrix4x4 GetProjectionMatrix(float aspect, float far)
     {
         var near = EffectiveNear;
-        var far = EffectiveFar;
+        far = MathF.Max(far, near + 0.01f);
         var f = 1f / MathF.Tan(EffectiveFieldOfView * MathF.PI / 360f);
         aspect = aspect > 0f ? aspect : 1f;
         return new Matrix4x4(

@@ -1,43 +1,57 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Outpost.Engine.Rendering;
 
-/// <summary>The dynamic GPU quads of one particle effect (window only): four vertices per particle, refilled each frame.</summary>
-internal sealed unsafe class ParticleBuffer
+/// <summary>The dynamic GPU quads of one particle effect (window only): four vertices per particle in one interleaved
+/// buffer (position, texture coordinate, colour), refilled and uploaded once per frame.</summary>
+internal sealed unsafe class ParticleBuffer : IDisposable
 {
-    // Raylib's vertex buffer slots: 0 positions, 1 texture coordinates, 3 colours.
-    private const int PositionBuffer = 0;
-    private const int ColorBuffer = 3;
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
+    private readonly ParticleVertex* vertices;
+    private readonly uint vao;
+    private readonly uint vbo;
+    private readonly uint ebo;
+    private bool disposed;
 
     public ParticleBuffer(ParticleEffect owner, int capacity)
     {
         Owner = owner;
         Capacity = capacity;
-        var vertices = capacity * 4;
-        var g = new RlMesh(vertices, capacity * 2);
-        g.Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
-        g.TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float)));
-        g.Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4));
-        g.Indices = (ushort*)Raylib.MemAlloc((uint)(capacity * 6 * sizeof(ushort)));
-        var uv = (Vector2*)g.TexCoords;
+        var count = capacity * 4;
+        vertices = (ParticleVertex*)NativeMemory.AllocZeroed((nuint)(count * sizeof(ParticleVertex)));
+        var indices = (ushort*)NativeMemory.Alloc((nuint)(capacity * 6 * sizeof(ushort)));
         for (var i = 0; i < capacity; i++)
         {
-            uv[i * 4] = new Vector2(0, 0);
-            uv[i * 4 + 1] = new Vector2(1, 0);
-            uv[i * 4 + 2] = new Vector2(1, 1);
-            uv[i * 4 + 3] = new Vector2(0, 1);
+            vertices[i * 4].Uv = new Vector2(0, 0);
+            vertices[i * 4 + 1].Uv = new Vector2(1, 0);
+            vertices[i * 4 + 2].Uv = new Vector2(1, 1);
+            vertices[i * 4 + 3].Uv = new Vector2(0, 1);
             var b = (ushort)(i * 4);
-            g.Indices[i * 6] = b;
-            g.Indices[i * 6 + 1] = (ushort)(b + 1);
-            g.Indices[i * 6 + 2] = (ushort)(b + 2);
-            g.Indices[i * 6 + 3] = b;
-            g.Indices[i * 6 + 4] = (ushort)(b + 2);
-            g.Indices[i * 6 + 5] = (ushort)(b + 3);
+            indices[i * 6] = b;
+            indices[i * 6 + 1] = (ushort)(b + 1);
+            indices[i * 6 + 2] = (ushort)(b + 2);
+            indices[i * 6 + 3] = b;
+            indices[i * 6 + 4] = (ushort)(b + 2);
+            indices[i * 6 + 5] = (ushort)(b + 3);
         }
-        Raylib.UploadMesh(ref g, true);
-        Handle = g;
+        var stride = sizeof(ParticleVertex);
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        vbo = Rlgl.LoadVertexBuffer(vertices, count * stride, true);
+        // Raylib binds these attribute slots by name: 0 vertexPosition, 1 vertexTexCoord, 3 vertexColor.
+        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, stride, 12);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, stride, 20);
+        Rlgl.EnableVertexAttribute(3);
+        ebo = Rlgl.LoadVertexBufferElement(indices, capacity * 6 * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        NativeMemory.Free(indices);
     }
 
     /// <summary>At most 16 383 particles fit the 16-bit indices of one buffer.</summary>
@@ -47,17 +61,34 @@ internal sealed unsafe class ParticleBuffer
 
     public int Capacity { get; }
 
-    public RlMesh Handle { get; }
-
     public long LastUsed { get; set; }
+
+    /// <summary>Draws the first <paramref name="count"/> quads written by <see cref="Fill"/>; the particle shader must be bound.</summary>
+    public void Draw(int count)
+    {
+        Rlgl.EnableVertexArray(vao);
+        Rlgl.DrawVertexArrayElements(0, count * 6, null);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        Rlgl.UnloadVertexArray(vao);
+        Rlgl.UnloadVertexBuffer(vbo);
+        Rlgl.UnloadVertexBuffer(ebo);
+        NativeMemory.Free(vertices);
+    }
 
     /// <summary>Writes the effect's live particles as camera-facing quads; returns how many were written.</summary>
     public int Fill(ParticleEffect effect, in ViewBasis view)
     {
         var particles = effect.Particles;
         var count = Math.Min(Math.Min(particles.Length, Capacity), MaxCapacity);
-        var positions = (Vector3*)Handle.Vertices;
-        var colors = (Color*)Handle.Colors;
+        var v = vertices;
         var toWorld = effect.WorldSpace ? Matrix4x4.Identity : effect.Transform.LocalToWorld;
         var stretched = effect.RenderMode == ParticleRenderMode.Stretched;
         var stops = effect.ColorOverLife;
@@ -71,9 +102,9 @@ internal sealed unsafe class ParticleBuffer
             Vector3 side, up;
             if (stretched)
             {
-                var v = effect.WorldSpace ? p.Velocity : Vector3.TransformNormal(p.Velocity, toWorld);
-                var speed = v.Length();
-                var axis = speed > 1e-4f ? v / speed : view.Up;
+                var velocity = effect.WorldSpace ? p.Velocity : Vector3.TransformNormal(p.Velocity, toWorld);
+                var speed = velocity.Length();
+                var axis = speed > 1e-4f ? velocity / speed : view.Up;
                 var across = Vector3.Cross(axis, view.Position - center);
                 side = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) * (size * 0.5f) : view.Right * (size * 0.5f);
                 up = axis * ((size + speed * effect.StretchFactor) * 0.5f);
@@ -83,21 +114,29 @@ internal sealed unsafe class ParticleBuffer
                 side = view.Right * (size * 0.5f);
                 up = view.Up * (size * 0.5f);
             }
-            positions[i * 4] = center - side - up;
-            positions[i * 4 + 1] = center + side - up;
-            positions[i * 4 + 2] = center + side + up;
-            positions[i * 4 + 3] = center - side + up;
             var c = ColorMath.Sample(stops, life);
-            colors[i * 4] = c;
-            colors[i * 4 + 1] = c;
-            colors[i * 4 + 2] = c;
-            colors[i * 4 + 3] = c;
+            var q = v + i * 4;
+            q[0].Position = center - side - up;
+            q[0].Color = c;
+            q[1].Position = center + side - up;
+            q[1].Color = c;
+            q[2].Position = center + side + up;
+            q[2].Color = c;
+            q[3].Position = center - side + up;
+            q[3].Color = c;
         }
         if (count > 0)
         {
-            Raylib.UpdateMeshBuffer(Handle, PositionBuffer, positions, count * 4 * sizeof(Vector3), 0);
-            Raylib.UpdateMeshBuffer(Handle, ColorBuffer, colors, count * 4 * sizeof(Color), 0);
+            Rlgl.UpdateVertexBuffer(vbo, vertices, count * 4 * sizeof(ParticleVertex), 0);
         }
         return count;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct ParticleVertex
+    {
+        public Vector3 Position;
+        public Vector2 Uv;
+        public Color Color;
     }
 }

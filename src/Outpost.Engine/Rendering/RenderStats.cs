@@ -10,4 +10,7 @@ public struct RenderStats
     public int Culled;
 
     public int Particles;
+
+    /// <summary>Draws into the sun's shadow map.</summary>
+    public int ShadowCasters;
 }

@@ -53,6 +53,14 @@ public sealed class RenderSystem : IRuntimeSystem
         }
     }
 
+    /// <summary>Sun shadows on (default) or off: the graphics preset's switch. Off saves the shadow pass and the
+    /// shadow lookups of every lit pixel.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>How far the cameras see, as a fraction of their far clip plane (default 1; the graphics preset may
+    /// shorten it, clamped to 0.2–1). Fog follows the shortened distance, so nothing pops at the edge.</summary>
+    public float DrawDistance { get; set; } = 1f;
+
     /// <summary>Enabled renderers that are drawn one by one (moving or transparent ones).</summary>
     public IReadOnlyList<MeshRenderer> DynamicRenderers => dynamicRenderers;
 

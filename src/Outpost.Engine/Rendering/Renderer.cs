@@ -1,19 +1,26 @@
 using System.Numerics;
 using Outpost.Engine.Core;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Outpost.Engine.Rendering;
 
 /// <summary>
-/// Draws a frame in the window: clears to the fog colour, draws the 3D pass seen by the active camera (merged static
-/// batches, then moving renderers, then the sky gradient and sun wherever nothing was drawn, then transparent renderers,
-/// then particles), and finally every runtime system that is an <see cref="IScreenLayer"/>, in ascending
-/// <see cref="IScreenLayer.DrawOrder"/>. Without a camera only the sky (looking level along +Z) and the layers are drawn.
+/// Draws a frame in the window: clears to the fog colour, draws the sun's shadow map, then the 3D pass seen by the
+/// active camera (moving renderers front to back, then the merged static batches front to back, then the sky gradient
+/// and sun wherever nothing was drawn, then transparent renderers back to front, then particles), and finally every
+/// runtime system that is an <see cref="IScreenLayer"/>, in ascending <see cref="IScreenLayer.DrawOrder"/>. Without a
+/// camera only the sky (looking level along +Z) and the layers are drawn.
 /// Window only: it needs a GL context, so make it after the window opens and dispose it before the window closes.
 /// </summary>
 /// <remarks>
+/// <para>On software GL the cost of a frame is its shaded pixels: drawing near things first lets the depth test reject
+/// what they hide before it is shaded. The moving objects (the driven vehicle, the traffic) are nearest the camera, so
+/// they go first.</para>
+/// <para>The 3D pass talks to rlgl below Raylib's <c>DrawMesh</c>: the shader is bound once per pass, a texture only
+/// when it changes, each draw uploads its model-view-projection and (for moving objects) model matrix, no matrix is
+/// inverted on the CPU (the vertex shader turns normals by the cofactor), and a uniform is set only when its value
+/// changed. The sky is a quad of its own, so no batch is flushed around it.</para>
 /// <para>The view matrix mirrors Z (see <see cref="Camera"/>), which reverses the on-screen winding of every triangle,
 /// so the 3D pass culls GL's front faces instead of its back faces and restores the default afterwards.</para>
 /// <para>Meshes and textures are uploaded the first time they are drawn and again after <see cref="Mesh.MarkChanged"/>.
@@ -22,6 +29,9 @@ namespace Outpost.Engine.Rendering;
 /// that no renderer has referred to for <see cref="UnusedFramesBeforeUnload"/> frames.</para>
 /// <para>Renderers and static batches whose bounding sphere is outside the view are skipped. The sky is drawn after
 /// the opaque objects at the far plane, so on software GL its shader runs only for the pixels that show sky.</para>
+/// <para>Shadows (<see cref="RenderSystem.Shadows"/>): every opaque lit renderer and static batch that can throw a
+/// shadow into the square around the camera is drawn into <see cref="ShadowMap"/>; farther scenery keeps its plain
+/// sun and sky shading.</para>
 /// </remarks>
 public sealed unsafe class Renderer : IDisposable
 {
@@ -29,68 +39,72 @@ public sealed unsafe class Renderer : IDisposable
 
     private const int CullFront = 0;
     private const int CullBack = 1;
+    private const int UniformVec4 = 3;
+    private const int UniformInt = 4;
+    private const int GlFloat = 0x1406;
 
     private readonly List<GpuMesh> gpuMeshes = new();
     private readonly List<GpuTexture> gpuTextures = new();
     private readonly List<ParticleBuffer> particleBuffers = new();
     private readonly List<IScreenLayer> layers = new();
     private readonly HashSet<string> warnedTextures = new();
-    private Shader sky;
-    private RlMaterial litMaterial;
-    private RlMaterial particleMaterial;
-    private Texture2D white;
+    private readonly DrawList opaqueMoving = new();
+    private readonly DrawList opaqueStatic = new();
+    private readonly DrawList transparent = new();
+    private readonly Shader lit;
+    private readonly Shader depth;
+    private readonly Shader sky;
+    private readonly Shader particle;
+    private readonly uint white;
+    private readonly uint skyVao;
+    private readonly uint skyVbo;
+    private readonly int locMvp, locModel, locColor, locShadowMatrix, locShadowParams, locDepthMvp, locParticleMvp;
+    private readonly UniformCache litUniforms, skyUniforms, particleUniforms;
+    private ShadowMap? shadowMap;
+    private bool shadowMapFailed;
     private long frame;
     private Scene? drawnScene;
-    private float boundUnlit = -1f;
     private bool disposed;
 
-    private readonly int locLightDir, locLightColor, locAmbientSky, locAmbientEquator, locAmbientGround, locViewPos, locFogColor, locFogRange, locUnlit;
-    private readonly int locSkyResolution, locSkyRight, locSkyUp, locSkyForward, locSkyTop, locSkyHorizon, locSkyBottom, locSkyExponent,
-        locSkyBrightness, locSkySunDir, locSkySunColor, locSkySunCos, locSkySunEnabled;
-    private readonly int locParticleViewPos, locParticleFogColor, locParticleFogRange, locParticleRound, locParticleAdditive;
+    // What the lit shader was last given per draw, so that an unchanged value is not set again.
+    private Vector4 boundColor = new(-1f);
+    private float boundUnlit = -1f;
+    private uint boundTexture = uint.MaxValue;
 
     /// <summary>Loads the shaders; needs an open window.</summary>
     public Renderer()
     {
-        var lit = LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+        lit = LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+        depth = LoadShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "shadow depth");
         sky = LoadShader(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
-        var particle = LoadShader(ShaderSources.ParticleVertex, ShaderSources.ParticleFragment, "particle");
-        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        particle = LoadShader(ShaderSources.ParticleVertex, ShaderSources.ParticleFragment, "particle");
+        white = Rlgl.GetTextureIdDefault();
 
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
-        particleMaterial = Raylib.LoadMaterialDefault();
-        particleMaterial.Shader = particle;
+        locMvp = Raylib.GetShaderLocation(lit, "mvp");
+        locModel = Raylib.GetShaderLocation(lit, "matModel");
+        locColor = Raylib.GetShaderLocation(lit, "colDiffuse");
+        locShadowMatrix = Raylib.GetShaderLocation(lit, "shadowMatrix");
+        locShadowParams = Raylib.GetShaderLocation(lit, "shadowParams");
+        locDepthMvp = Raylib.GetShaderLocation(depth, "mvp");
+        locParticleMvp = Raylib.GetShaderLocation(particle, "mvp");
+        litUniforms = new UniformCache(lit, LitUniform.Names);
+        skyUniforms = new UniformCache(sky, SkyUniform.Names);
+        particleUniforms = new UniformCache(particle, ParticleUniform.Names);
 
-        locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
-        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
-        locAmbientSky = Raylib.GetShaderLocation(lit, "ambientSky");
-        locAmbientEquator = Raylib.GetShaderLocation(lit, "ambientEquator");
-        locAmbientGround = Raylib.GetShaderLocation(lit, "ambientGround");
-        locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
-        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
-        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
+        // The shadow map is read from texture unit 1; unit 0 holds the albedo.
+        Rlgl.EnableShader(lit.Id);
+        var unit = 1;
+        Rlgl.SetUniform(Raylib.GetShaderLocation(lit, "shadowMap"), &unit, UniformInt, 1);
+        Rlgl.DisableShader();
 
-        locSkyResolution = Raylib.GetShaderLocation(sky, "resolution");
-        locSkyRight = Raylib.GetShaderLocation(sky, "camRight");
-        locSkyUp = Raylib.GetShaderLocation(sky, "camUp");
-        locSkyForward = Raylib.GetShaderLocation(sky, "camForward");
-        locSkyTop = Raylib.GetShaderLocation(sky, "topColor");
-        locSkyHorizon = Raylib.GetShaderLocation(sky, "horizonColor");
-        locSkyBottom = Raylib.GetShaderLocation(sky, "bottomColor");
-        locSkyExponent = Raylib.GetShaderLocation(sky, "exponent");
-        locSkyBrightness = Raylib.GetShaderLocation(sky, "brightness");
-        locSkySunDir = Raylib.GetShaderLocation(sky, "sunDir");
-        locSkySunColor = Raylib.GetShaderLocation(sky, "sunColor");
-        locSkySunCos = Raylib.GetShaderLocation(sky, "sunCos");
-        locSkySunEnabled = Raylib.GetShaderLocation(sky, "sunEnabled");
-
-        locParticleViewPos = Raylib.GetShaderLocation(particle, "viewPos");
-        locParticleFogColor = Raylib.GetShaderLocation(particle, "fogColor");
-        locParticleFogRange = Raylib.GetShaderLocation(particle, "fogRange");
-        locParticleRound = Raylib.GetShaderLocation(particle, "roundShape");
-        locParticleAdditive = Raylib.GetShaderLocation(particle, "additive");
+        // Two triangles covering the screen in clip space; the sky shader places them at the far plane.
+        var quad = stackalloc float[] { -1f, -1f, 0f, 1f, -1f, 0f, 1f, 1f, 0f, -1f, -1f, 0f, 1f, 1f, 0f, -1f, 1f, 0f };
+        skyVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(skyVao);
+        skyVbo = Rlgl.LoadVertexBuffer(quad, 18 * sizeof(float), false);
+        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.DisableVertexArray();
     }
 
     /// <summary>Counts of the last frame, for benchmarks and diagnostics.</summary>
@@ -111,14 +125,18 @@ public sealed unsafe class Renderer : IDisposable
         var stats = new RenderStats();
 
         Raylib.ClearBackground(settings.EffectiveFogColor);
+        // Whatever was batched before goes out before the 3D pass binds its own state.
+        Rlgl.DrawRenderBatchActive();
         if (camera is not null)
         {
-            Draw3D(system, settings, camera, new ViewBasis(camera, (float)width / height), width, height, ref stats);
+            var far = camera.EffectiveFar * Math.Clamp(system.DrawDistance, 0.2f, 1f);
+            Draw3D(system, settings, camera, new ViewBasis(camera, (float)width / height, far), width, height, ref stats);
         }
         else
         {
             DrawSky(settings.EffectiveSkybox, system.Sun, ViewBasis.Level((float)width / height), width, height);
         }
+        EndPass();
         DrawLayers(runtime, width, height);
         LastFrame = stats;
 
@@ -152,7 +170,7 @@ public sealed unsafe class Renderer : IDisposable
         gpuMeshes.Clear();
         foreach (var t in gpuTextures)
         {
-            if (t.Handle.Id != white.Id)
+            if (t.Handle.Id != white)
             {
                 Raylib.UnloadTexture(t.Handle);
             }
@@ -161,16 +179,17 @@ public sealed unsafe class Renderer : IDisposable
         gpuTextures.Clear();
         foreach (var p in particleBuffers)
         {
-            Raylib.UnloadMesh(p.Handle);
+            p.Dispose();
             p.Owner.GpuData = null;
         }
         particleBuffers.Clear();
+        shadowMap?.Dispose();
+        Rlgl.UnloadVertexArray(skyVao);
+        Rlgl.UnloadVertexBuffer(skyVbo);
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(depth);
         Raylib.UnloadShader(sky);
-        // Unloading a material also unloads its (non-default) shader.
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
-        particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
-        Raylib.UnloadMaterial(litMaterial);
-        Raylib.UnloadMaterial(particleMaterial);
+        Raylib.UnloadShader(particle);
     }
 
     private static Shader LoadShader(string vs, string fs, string name)
@@ -183,46 +202,50 @@ public sealed unsafe class Renderer : IDisposable
         return shader;
     }
 
+    /// <summary>Leaves GL as Raylib's own drawing expects it.</summary>
+    private void EndPass()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        boundTexture = uint.MaxValue;
+    }
+
     private void DrawSky(SkyMaterial skybox, Light? sun, ViewBasis view, int width, int height)
     {
         var sunDir = skybox.SunDirection ?? (sun is not null ? -sun.Direction : new Vector3(0.3f, 0.6f, 0.4f));
         sunDir = sunDir.LengthSquared() > 1e-12f ? Vector3.Normalize(sunDir) : Vector3.UnitY;
         var sunCos = MathF.Cos(Math.Clamp(skybox.SunSize, 0.05f, 45f) * 0.5f * MathF.PI / 180f);
         var sunColor = ColorMath.ToVector3(skybox.SunColor) * (sun is not null ? Math.Clamp(sun.Intensity, 0f, 1.5f) : 1f);
-        SetVec2(sky, locSkyResolution, new Vector2(width, height));
-        SetVec3(sky, locSkyRight, view.Right * view.TanX);
-        SetVec3(sky, locSkyUp, view.Up * view.TanY);
-        SetVec3(sky, locSkyForward, view.Forward);
-        SetVec3(sky, locSkyTop, ColorMath.ToVector3(skybox.TopColor));
-        SetVec3(sky, locSkyHorizon, ColorMath.ToVector3(skybox.HorizonColor));
-        SetVec3(sky, locSkyBottom, ColorMath.ToVector3(skybox.BottomColor));
-        SetFloat(sky, locSkyExponent, Math.Clamp(skybox.Exponent, 0.05f, 16f));
-        SetFloat(sky, locSkyBrightness, MathF.Max(0f, skybox.Brightness));
-        SetVec3(sky, locSkySunDir, sunDir);
-        SetVec3(sky, locSkySunColor, sunColor);
-        SetFloat(sky, locSkySunCos, sunCos);
-        SetFloat(sky, locSkySunEnabled, skybox.SunDisc ? 1f : 0f);
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(sky.Id);
+        var u = skyUniforms;
+        u.Set(SkyUniform.Resolution, new Vector2(width, height));
+        u.Set(SkyUniform.Right, view.Right * view.TanX);
+        u.Set(SkyUniform.Up, view.Up * view.TanY);
+        u.Set(SkyUniform.Forward, view.Forward);
+        u.Set(SkyUniform.Top, ColorMath.ToVector3(skybox.TopColor));
+        u.Set(SkyUniform.Horizon, ColorMath.ToVector3(skybox.HorizonColor));
+        u.Set(SkyUniform.Bottom, ColorMath.ToVector3(skybox.BottomColor));
+        u.Set(SkyUniform.Exponent, Math.Clamp(skybox.Exponent, 0.05f, 16f));
+        u.Set(SkyUniform.Brightness, MathF.Max(0f, skybox.Brightness));
+        u.Set(SkyUniform.SunDir, sunDir);
+        u.Set(SkyUniform.SunColor, sunColor);
+        u.Set(SkyUniform.SunCos, sunCos);
+        u.Set(SkyUniform.SunEnabled, skybox.SunDisc ? 1f : 0f);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Raylib.BeginShaderMode(sky);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
-        Rlgl.End();
-        Raylib.EndShaderMode();
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableVertexArray(skyVao);
+        Rlgl.DrawVertexArray(0, 6);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
     private void Draw3D(RenderSystem system, RenderSettings settings, Camera camera, ViewBasis view, int width, int height, ref RenderStats stats)
     {
-        var lit = litMaterial.Shader;
-        var far = camera.EffectiveFar;
+        var far = view.Far;
         var fogRange = settings.Fog
             ? new Vector2(far * Math.Clamp(settings.EffectiveFogStartFraction, 0f, 10f), far * MathF.Max(settings.FogEndFraction, 0f))
             : new Vector2(1e9f, 2e9f);
@@ -232,131 +255,255 @@ public sealed unsafe class Renderer : IDisposable
         }
         var fogColor = ColorMath.ToVector3(settings.EffectiveFogColor);
         var sun = system.Sun;
-        var lightDir = sun is not null ? sun.Direction : -Vector3.UnitY;
+        var lightDir = Vector3.Normalize(sun is not null ? sun.Direction : -Vector3.UnitY);
         var lightColor = settings.SunlightColor(sun);
-        var ambient = MathF.Max(0f, settings.AmbientIntensity);
-        SetVec3(lit, locLightDir, Vector3.Normalize(lightDir));
-        SetVec3(lit, locLightColor, lightColor);
-        SetVec3(lit, locAmbientSky, ColorMath.ToVector3(settings.AmbientSkyColor) * ambient);
-        SetVec3(lit, locAmbientEquator, ColorMath.ToVector3(settings.AmbientEquatorColor) * ambient);
-        SetVec3(lit, locAmbientGround, ColorMath.ToVector3(settings.AmbientGroundColor) * ambient);
-        SetVec3(lit, locViewPos, view.Position);
-        SetVec3(lit, locFogColor, fogColor);
-        SetVec2(lit, locFogRange, fogRange);
-        boundUnlit = -1f;
+        var viewProjection = camera.GetViewMatrix() * camera.GetProjectionMatrix((float)width / height, far);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetProjectionMatrix((float)width / height)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.GetViewMatrix()));
+        Collect(system, view, ref stats);
+
+        var shadows = system.Shadows && sun is not null && lightColor != Vector3.Zero && ShadowMapReady();
+        if (shadows)
+        {
+            DrawShadowMap(lightDir, view, ref stats);
+        }
+
         Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableShader(lit.Id);
+        var ambient = MathF.Max(0f, settings.AmbientIntensity);
+        var u = litUniforms;
+        u.Set(LitUniform.LightDir, lightDir);
+        u.Set(LitUniform.LightColor, lightColor);
+        u.Set(LitUniform.AmbientSky, ColorMath.ToVector3(settings.AmbientSkyColor) * ambient);
+        u.Set(LitUniform.AmbientEquator, ColorMath.ToVector3(settings.AmbientEquatorColor) * ambient);
+        u.Set(LitUniform.AmbientGround, ColorMath.ToVector3(settings.AmbientGroundColor) * ambient);
+        u.Set(LitUniform.ViewPos, view.Position);
+        u.Set(LitUniform.FogColor, fogColor);
+        u.Set(LitUniform.FogRange, fogRange);
+        u.Set(LitUniform.ShadowParams, new Vector4(shadows ? 1f : 0f, 1f / ShadowMap.Size, 0f, 0f));
+        if (shadows)
+        {
+            Rlgl.SetUniformMatrix(locShadowMatrix, Matrix4x4.Transpose(shadowMap!.TextureMatrix));
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(shadowMap.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        DrawLitList(opaqueMoving, viewProjection, moving: true, ref stats);
+        // Static batches are in world space: one model-view-projection for all of them.
+        Rlgl.SetUniformMatrix(locModel, Matrix4x4.Identity);
+        Rlgl.SetUniformMatrix(locMvp, Matrix4x4.Transpose(viewProjection));
+        DrawLitList(opaqueStatic, viewProjection, moving: false, ref stats);
+
+        // The sky fills what the opaque pass left uncovered (see the sky vertex shader).
+        DrawSky(settings.EffectiveSkybox, sun, view, width, height);
         Rlgl.SetCullFace(CullFront);
 
+        if (transparent.Count > 0)
+        {
+            Rlgl.EnableShader(lit.Id);
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            DrawLitList(transparent, viewProjection, moving: true, ref stats);
+            Rlgl.EnableDepthMask();
+            Raylib.EndBlendMode();
+        }
+
+        DrawParticles(system, view, viewProjection, fogColor, fogRange, ref stats);
+
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Sorts what there is to draw: opaque moving and static things the camera sees front to back,
+    /// transparent ones back to front; unseen opaque ones are kept as possible shadow casters.</summary>
+    private void Collect(RenderSystem system, ViewBasis view, ref RenderStats stats)
+    {
+        opaqueMoving.Clear();
+        opaqueStatic.Clear();
+        transparent.Clear();
+        var renderers = system.DynamicRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.TriangleCount == 0)
+            {
+                continue;
+            }
+            Touch(mesh);
+            var world = r.Transform.LocalToWorld;
+            var bounds = mesh.Bounds.Transform(world);
+            if (!r.WithinCullDistance(view.Position, bounds.Center))
+            {
+                // Past its own draw distance it neither shows nor casts.
+                stats.Culled++;
+                continue;
+            }
+            var radius = bounds.Extents.Length();
+            var m = r.Material;
+            var item = new DrawItem(mesh, m.Texture, ColorMath.ToVector4(m.BaseColor), m.Unlit, world, bounds.Center, radius);
+            if (!view.SeesSphere(bounds.Center, radius))
+            {
+                if (!m.IsTransparent)
+                {
+                    opaqueMoving.AddUnseen(item);
+                }
+                stats.Culled++;
+                continue;
+            }
+            var distance = Vector3.Distance(view.Position, bounds.Center);
+            if (m.IsTransparent)
+            {
+                transparent.Add(item, -distance);
+            }
+            else
+            {
+                opaqueMoving.Add(item, distance - radius);
+            }
+        }
         var batches = system.GetStaticBatches();
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             Touch(b.Mesh);
-            if (!view.SeesSphere(b.Bounds.Center, b.Bounds.Extents.Length()))
+            var radius = b.Bounds.Extents.Length();
+            var item = new DrawItem(b.Mesh, b.Texture, Vector4.One, b.Unlit, Matrix4x4.Identity, b.Bounds.Center, radius);
+            if (!view.SeesSphere(b.Bounds.Center, radius))
             {
+                opaqueStatic.AddUnseen(item);
                 stats.Culled++;
                 continue;
             }
-            DrawLit(b.Mesh, b.Texture, Color.White, b.Unlit, Matrix4x4.Identity, ref stats);
+            opaqueStatic.Add(item, MathF.Max(0f, Vector3.Distance(view.Position, b.Bounds.Center) - radius));
         }
+        opaqueMoving.Sort();
+        opaqueStatic.Sort();
+        transparent.Sort();
+    }
 
-        var renderers = system.DynamicRenderers;
-        var transparent = 0;
-        for (var i = 0; i < renderers.Count; i++)
+    private bool ShadowMapReady()
+    {
+        if (shadowMap is not null || shadowMapFailed)
         {
-            var r = renderers[i];
-            if (r.Material.IsTransparent)
+            return shadowMap is not null;
+        }
+        var made = new ShadowMap();
+        if (!made.Valid)
+        {
+            made.Dispose();
+            shadowMapFailed = true;
+            Log.Warn("Sun shadows are off: this GL does not offer a depth-only render target.");
+            return false;
+        }
+        shadowMap = made;
+        return true;
+    }
+
+    private void DrawShadowMap(Vector3 lightDir, ViewBasis view, ref RenderStats stats)
+    {
+        var map = shadowMap!;
+        map.Fit(lightDir, view.Position, view.Forward);
+        map.Begin();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Both faces cast, and the stored depth is pushed back a little so that lit surfaces do not shadow themselves.
+        Rlgl.DisableBackfaceCulling();
+        Gl.Enable(Gl.PolygonOffsetFill);
+        Gl.PolygonOffset(1.5f, 3f);
+        Rlgl.EnableShader(depth.Id);
+        var lightViewProjection = map.ViewProjection;
+        DrawCasters(opaqueMoving, map, lightViewProjection, moving: true, ref stats);
+        Rlgl.SetUniformMatrix(locDepthMvp, Matrix4x4.Transpose(lightViewProjection));
+        DrawCasters(opaqueStatic, map, lightViewProjection, moving: false, ref stats);
+        Gl.Disable(Gl.PolygonOffsetFill);
+        Rlgl.EnableBackfaceCulling();
+        map.End(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    }
+
+    private void DrawCasters(DrawList list, ShadowMap map, Matrix4x4 lightViewProjection, bool moving, ref RenderStats stats)
+    {
+        for (var i = 0; i < list.CountWithUnseen; i++)
+        {
+            ref readonly var item = ref list.AtWithUnseen(i);
+            if (item.Unlit || !map.Reaches(item.Center, item.Radius))
             {
-                transparent++;
                 continue;
             }
-            DrawRenderer(r, view, ref stats);
-        }
-        // The sky fills what the opaque pass left uncovered (see the sky vertex shader).
-        DrawSky(settings.EffectiveSkybox, sun, view, width, height);
-        Rlgl.SetCullFace(CullFront);
-
-        if (transparent > 0)
-        {
-            Raylib.BeginBlendMode(BlendMode.Alpha);
-            Rlgl.DisableDepthMask();
-            for (var i = 0; i < renderers.Count; i++)
+            if (moving)
             {
-                if (renderers[i].Material.IsTransparent)
-                {
-                    DrawRenderer(renderers[i], view, ref stats);
-                }
+                Rlgl.SetUniformMatrix(locDepthMvp, Matrix4x4.Transpose(item.World * lightViewProjection));
             }
-            Rlgl.EnableDepthMask();
-            Raylib.EndBlendMode();
+            DrawMesh(item.Mesh);
+            stats.ShadowCasters++;
         }
-
-        DrawParticles(system, view, fogColor, fogRange, ref stats);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(CullBack);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
     }
 
-    private void DrawRenderer(MeshRenderer r, ViewBasis view, ref RenderStats stats)
+    /// <summary>Draws a list with the lit shader bound. Moving items upload their own matrices; static ones are in
+    /// world space and use the ones already set.</summary>
+    private void DrawLitList(DrawList list, Matrix4x4 viewProjection, bool moving, ref RenderStats stats)
     {
-        var mesh = r.Mesh;
-        if (mesh is null || mesh.TriangleCount == 0)
+        for (var i = 0; i < list.Count; i++)
         {
-            return;
+            ref readonly var item = ref list.At(i);
+            if (moving)
+            {
+                Rlgl.SetUniformMatrix(locModel, Matrix4x4.Transpose(item.World));
+                Rlgl.SetUniformMatrix(locMvp, Matrix4x4.Transpose(item.World * viewProjection));
+            }
+            var unlit = item.Unlit ? 1f : 0f;
+            if (unlit != boundUnlit)
+            {
+                litUniforms.Set(LitUniform.Unlit, unlit);
+                boundUnlit = unlit;
+            }
+            var color = item.Color;
+            if (color != boundColor)
+            {
+                Rlgl.SetUniform(locColor, &color, UniformVec4, 1);
+                boundColor = color;
+            }
+            var texture = item.Texture is null ? white : GpuTextureFor(item.Texture).Id;
+            if (texture != boundTexture)
+            {
+                Rlgl.EnableTexture(texture);
+                boundTexture = texture;
+            }
+            DrawMesh(item.Mesh);
+            stats.DrawCalls++;
+            stats.Triangles += item.Mesh.TriangleCount;
         }
-        Touch(mesh);
-        var world = r.Transform.LocalToWorld;
-        var bounds = mesh.Bounds.Transform(world);
-        if (!r.WithinCullDistance(view.Position, bounds.Center) || !view.SeesSphere(bounds.Center, bounds.Extents.Length()))
-        {
-            stats.Culled++;
-            return;
-        }
-        var m = r.Material;
-        DrawLit(mesh, m.Texture, m.BaseColor, m.Unlit, world, ref stats);
     }
 
-    private void DrawLit(Mesh mesh, Texture? texture, Color tint, bool unlit, Matrix4x4 world, ref RenderStats stats)
+    private void DrawMesh(Mesh mesh)
     {
         var handle = GpuMeshFor(mesh);
-        var value = unlit ? 1f : 0f;
-        if (value != boundUnlit)
+        Rlgl.EnableVertexArray(handle.VaoId);
+        if (handle.Indices != null)
         {
-            SetFloat(litMaterial.Shader, locUnlit, value);
-            boundUnlit = value;
+            Rlgl.DrawVertexArrayElements(0, handle.TriangleCount * 3, null);
         }
-        var map = &litMaterial.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = tint;
-        map->Texture = texture is null ? white : GpuTextureFor(texture);
-        Raylib.DrawMesh(handle, litMaterial, Matrix4x4.Transpose(world));
-        stats.DrawCalls++;
-        stats.Triangles += mesh.TriangleCount;
+        else
+        {
+            Rlgl.DrawVertexArray(0, handle.VertexCount);
+        }
     }
 
-    private void DrawParticles(RenderSystem system, ViewBasis view, Vector3 fogColor, Vector2 fogRange, ref RenderStats stats)
+    private void DrawParticles(RenderSystem system, ViewBasis view, Matrix4x4 viewProjection, Vector3 fogColor, Vector2 fogRange, ref RenderStats stats)
     {
         var effects = system.ParticleEffects;
         if (effects.Count == 0)
         {
             return;
         }
-        var shader = particleMaterial.Shader;
-        SetVec3(shader, locParticleViewPos, view.Position);
-        SetVec3(shader, locParticleFogColor, fogColor);
-        SetVec2(shader, locParticleFogRange, fogRange);
+        Rlgl.EnableShader(particle.Id);
+        Rlgl.SetUniformMatrix(locParticleMvp, Matrix4x4.Transpose(viewProjection));
+        var u = particleUniforms;
+        u.Set(ParticleUniform.ViewPos, view.Position);
+        u.Set(ParticleUniform.FogColor, fogColor);
+        u.Set(ParticleUniform.FogRange, fogRange);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < effects.Count; i++)
@@ -372,17 +519,14 @@ public sealed unsafe class Renderer : IDisposable
             {
                 continue;
             }
-            SetFloat(shader, locParticleRound, e.Round ? 1f : 0f);
-            SetFloat(shader, locParticleAdditive, e.Blend == ParticleBlendMode.Additive ? 1f : 0f);
-            Raylib.BeginBlendMode(e.Blend == ParticleBlendMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            var handle = buffer.Handle;
-            handle.TriangleCount = count * 2;
-            particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
-            Raylib.DrawMesh(handle, particleMaterial, Matrix4x4.Identity);
-            Raylib.EndBlendMode();
+            u.Set(ParticleUniform.Round, e.Round ? 1f : 0f);
+            u.Set(ParticleUniform.Additive, e.Blend == ParticleBlendMode.Additive ? 1f : 0f);
+            Rlgl.SetBlendMode(e.Blend == ParticleBlendMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            buffer.Draw(count);
             stats.DrawCalls++;
             stats.Particles += count;
         }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -454,7 +598,7 @@ public sealed unsafe class Renderer : IDisposable
         }
         if (effect.GpuData is ParticleBuffer old)
         {
-            Raylib.UnloadMesh(old.Handle);
+            old.Dispose();
             particleBuffers.Remove(old);
         }
         var made = new ParticleBuffer(effect, capacity) { LastUsed = frame };
@@ -462,6 +606,8 @@ public sealed unsafe class Renderer : IDisposable
         particleBuffers.Add(made);
         return made;
     }
+
+    private Texture2D WhiteTexture => new() { Id = white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     private Texture2D Load(Texture texture)
     {
@@ -484,7 +630,7 @@ public sealed unsafe class Renderer : IDisposable
             {
                 Log.Warn($"Texture '{texture.Path ?? "(pixels)"}' could not be loaded; drawing it white.");
             }
-            return white;
+            return WhiteTexture;
         }
         texture.Width = handle.Width;
         texture.Height = handle.Height;
@@ -572,7 +718,7 @@ public sealed unsafe class Renderer : IDisposable
             var t = gpuTextures[i];
             if (t.LastUsed < limit)
             {
-                if (t.Handle.Id != white.Id)
+                if (t.Handle.Id != white)
                 {
                     Raylib.UnloadTexture(t.Handle);
                 }
@@ -585,18 +731,12 @@ public sealed unsafe class Renderer : IDisposable
             var p = particleBuffers[i];
             if (p.LastUsed < limit)
             {
-                Raylib.UnloadMesh(p.Handle);
+                p.Dispose();
                 p.Owner.GpuData = null;
                 particleBuffers.RemoveAt(i);
             }
         }
     }
-
-    private static void SetFloat(Shader s, int loc, float v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
-
-    private static void SetVec2(Shader s, int loc, Vector2 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec2);
-
-    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
 
     private sealed class GpuMesh(Mesh owner, RlMesh handle)
     {

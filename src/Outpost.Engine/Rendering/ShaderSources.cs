@@ -3,6 +3,9 @@ namespace Outpost.Engine.Rendering;
 /// <summary>GLSL 330 sources of the renderer's shaders. Attribute and matrix names are the ones Raylib binds.</summary>
 internal static class ShaderSources
 {
+    // The normal is turned by the cofactor of the model matrix: the inverse transpose up to a scale that the
+    // fragment stage normalises away, so no matrix inverse is needed per draw. Static batches are in world space
+    // and draw with an identity model matrix.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -11,30 +14,40 @@ internal static class ShaderSources
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
+        uniform mat4 shadowMatrix;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragShadow;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = mat3(matNormal) * vertexNormal;
+            mat3 m = mat3(matModel);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cofactor * vertexNormal * sign(determinant(m));
+            fragShadow = (shadowMatrix * world).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // Lighting happens in the engine's world space: matModel is the object's own transform, and only the view
     // matrix (inside mvp) carries the mirror.
+    // Sun shadows: fragShadow is the fragment in the shadow map's texture space; the map is sampled with the
+    // hardware's depth comparison and bilinear filter, four taps half a texel apart, and fades out towards the
+    // edge of the shadowed area. shadowParams: x on (1) or off (0), y one texel.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragShadow;
         uniform sampler2D texture0;
+        uniform sampler2DShadow shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -45,7 +58,23 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float unlit;
+        uniform vec4 shadowParams;
         out vec4 finalColor;
+        float sunVisibility()
+        {
+            vec2 edge = abs(fragShadow.xy * 2.0 - 1.0);
+            float reach = max(edge.x, edge.y);
+            if (reach >= 1.0 || fragShadow.z >= 1.0)
+            {
+                return 1.0;
+            }
+            float t = shadowParams.y * 0.5;
+            float s = texture(shadowMap, vec3(fragShadow.xy + vec2(-t, -t), fragShadow.z))
+                    + texture(shadowMap, vec3(fragShadow.xy + vec2(t, -t), fragShadow.z))
+                    + texture(shadowMap, vec3(fragShadow.xy + vec2(-t, t), fragShadow.z))
+                    + texture(shadowMap, vec3(fragShadow.xy + vec2(t, t), fragShadow.z));
+            return mix(s * 0.25, 1.0, smoothstep(0.8, 1.0, reach));
+        }
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -54,12 +83,34 @@ internal static class ShaderSources
             {
                 vec3 n = normalize(fragNormal);
                 float ndl = max(dot(n, -lightDir), 0.0);
+                if (ndl > 0.0 && shadowParams.x > 0.5)
+                {
+                    ndl *= sunVisibility();
+                }
                 vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
                 color = albedo.rgb * (ambient + lightColor * ndl);
             }
             float d = distance(fragPosition, viewPos);
             float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, f), albedo.a);
+        }
+        """;
+
+    // Shadow casters only write depth.
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main()
+        {
         }
         """;
 

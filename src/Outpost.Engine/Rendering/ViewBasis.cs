@@ -16,6 +16,11 @@ internal readonly struct ViewBasis
     public readonly float Far;
 
     public ViewBasis(Camera camera, float aspect)
+        : this(camera, aspect, camera.EffectiveFar)
+    {
+    }
+
+    public ViewBasis(Camera camera, float aspect, float far)
     {
         var t = camera.Transform;
         var rotation = t.Rotation;
@@ -26,7 +31,7 @@ internal readonly struct ViewBasis
         TanY = MathF.Tan(camera.EffectiveFieldOfView * MathF.PI / 360f);
         TanX = TanY * aspect;
         Near = camera.EffectiveNear;
-        Far = camera.EffectiveFar;
+        Far = MathF.Max(far, Near + 0.01f);
     }
 
     private ViewBasis(Vector3 right, Vector3 up, Vector3 forward, float tanX, float tanY)

@@ -5,7 +5,8 @@ namespace Outpost.Engine.Ui;
 
 /// <summary>
 /// The window's fonts: the regular and bold faces, each loaded lazily at a few pixel sizes with bilinear
-/// filtering; a text uses the smallest size at least as large as it is drawn. Window only.
+/// filtering; a text uses the smallest size at least as large as it is drawn. The font files are looked for when the
+/// first text is drawn, so a first screen without text never waits on them. Window only.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -15,13 +16,15 @@ internal sealed class FontLibrary : IDisposable
     // euro, arrows, check, star, play).
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly string? regularPath;
-    private readonly string? boldPath;
     private readonly Dictionary<int, Font>[] loaded = { new(), new() };
+    private string? regularPath;
+    private string? boldPath;
+    private bool located;
     private bool fallbackLogged;
 
-    public FontLibrary()
+    private void Locate()
     {
+        located = true;
         regularPath = FontLocator.Find(bold: false);
         boldPath = FontLocator.Find(bold: true);
         if (regularPath is null && boldPath is null)
@@ -50,6 +53,10 @@ internal sealed class FontLibrary : IDisposable
         if (table.TryGetValue(size, out var font))
         {
             return font;
+        }
+        if (!located)
+        {
+            Locate();
         }
         var path = bold ? boldPath ?? regularPath : regularPath ?? boldPath;
         font = path is null ? Raylib.GetFontDefault() : Load(path, size);

@@ -22,6 +22,9 @@ namespace Outpost.Engine.Video;
 /// <para><see cref="Url"/> is a local file path or a <c>file:</c> URL; a relative path is resolved against
 /// <see cref="AppContext.BaseDirectory"/> (shipped content sits next to the binaries, e.g.
 /// <c>Content/Vorna.mp4</c>). Hiding, disabling or destroying the component stops playback and ffmpeg.</para>
+/// <para>With <see cref="OpenInBackground"/> the probe and the start of ffmpeg run on a worker thread, so the frame
+/// that calls <see cref="Play"/> is not held by them: playback (and its clock) begins in the first <c>Update</c> after
+/// the decoder is ready, and a failure found there ends the video as above, one frame later.</para>
 /// </remarks>
 public sealed class VideoPlayer : Component
 {
@@ -38,12 +41,20 @@ public sealed class VideoPlayer : Component
     private long playFrame;
     private double playbackTime;
     private string? openedUrl;
+    private Task<(VideoDecoder? Decoder, string Error)>? opening;
+    private bool playWhenOpen;
 
     /// <summary>The video to play: a local path (relative to the app's folder) or a <c>file:</c> URL.</summary>
     public string Url { get; set; } = "";
 
     /// <summary>When true, each frame waits (up to 30 s) for the frame due now instead of skipping late ones.</summary>
     public bool WaitForFrames { get; set; }
+
+    /// <summary>When true, the file is probed and ffmpeg started on a worker thread (see the remarks).</summary>
+    public bool OpenInBackground { get; set; }
+
+    /// <summary>True while a background open has not answered yet.</summary>
+    public bool IsOpening => opening is not null;
 
     /// <summary>True from <see cref="Play"/> until the video ends, fails or is stopped.</summary>
     public bool IsPlaying => playing;
@@ -81,7 +92,7 @@ public sealed class VideoPlayer : Component
     /// <summary>Opens the file and starts decoding without starting the clock. Safe to call again.</summary>
     public void Prepare()
     {
-        if (decoder is not null && openedUrl == Url && !decoderUsed)
+        if ((decoder is not null || opening is not null) && openedUrl == Url && !decoderUsed)
         {
             return;
         }
@@ -98,6 +109,11 @@ public sealed class VideoPlayer : Component
         {
             return;
         }
+        if (opening is not null && openedUrl == Url)
+        {
+            playWhenOpen = true;
+            return;
+        }
         if (decoder is null || decoderUsed || openedUrl != Url)
         {
             if (openFailed && openedUrl == Url)
@@ -107,7 +123,17 @@ public sealed class VideoPlayer : Component
                 return;
             }
             Open();
+            if (opening is not null)
+            {
+                playWhenOpen = true;
+                return;
+            }
         }
+        StartPlaying();
+    }
+
+    private void StartPlaying()
+    {
         if (decoder is null)
         {
             loopPointPending = true;
@@ -131,6 +157,10 @@ public sealed class VideoPlayer : Component
 
     protected internal override void Update()
     {
+        if (opening is { IsCompleted: true } done)
+        {
+            FinishOpening(done);
+        }
         if (!preparedRaised && current is null && decoder is not null && decoder.TryPeekIndex(out _))
         {
             RaisePrepared();
@@ -220,12 +250,46 @@ public sealed class VideoPlayer : Component
         openFailed = false;
         LastError = null;
         preparedRaised = false;
-        if (!TryResolve(Url, out var path, out var error) || !VideoDecoder.TryOpen(path, out decoder, out error))
+        if (!TryResolve(Url, out var path, out var error))
         {
-            decoder = null;
-            openFailed = true;
-            LastError = error;
-            Log.Warn($"Video: cannot play '{Url}': {error}; skipped.");
+            FailOpen(error);
+            return;
+        }
+        if (OpenInBackground)
+        {
+            opening = Task.Run(() => VideoDecoder.TryOpen(path, out var d, out var e) ? (d, "") : ((VideoDecoder?)null, e));
+            return;
+        }
+        if (!VideoDecoder.TryOpen(path, out decoder, out error))
+        {
+            FailOpen(error);
+        }
+    }
+
+    private void FailOpen(string error)
+    {
+        decoder = null;
+        openFailed = true;
+        LastError = error;
+        Log.Warn($"Video: cannot play '{Url}': {error}; skipped.");
+    }
+
+    private void FinishOpening(Task<(VideoDecoder? Decoder, string Error)> done)
+    {
+        opening = null;
+        var (opened, error) = done.Result;
+        var play = playWhenOpen;
+        playWhenOpen = false;
+        if (opened is null)
+        {
+            FailOpen(error);
+            loopPointPending |= play;
+            return;
+        }
+        decoder = opened;
+        if (play)
+        {
+            StartPlaying();
         }
     }
 
@@ -241,6 +305,13 @@ public sealed class VideoPlayer : Component
 
     private void CloseDecoder()
     {
+        playWhenOpen = false;
+        if (opening is { } abandoned)
+        {
+            // The worker may still be starting ffmpeg: end it as soon as it is there.
+            opening = null;
+            abandoned.ContinueWith(static t => t.Result.Decoder?.Dispose(), TaskScheduler.Default);
+        }
         if (decoder is null)
         {
             return;

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Outpost.Engine.Rendering;
+
+/// <summary>One mesh to draw this frame: what it looks like, where it is, and the sphere around it.</summary>
+internal readonly struct DrawItem(Mesh mesh, Texture? texture, Vector4 color, bool unlit, Matrix4x4 world, Vector3 center, float radius)
+{
+    public readonly Mesh Mesh = mesh;
+    public readonly Texture? Texture = texture;
+    public readonly Vector4 Color = color;
+    public readonly bool Unlit = unlit;
+    public readonly Matrix4x4 World = world;
+    public readonly Vector3 Center = center;
+    public readonly float Radius = radius;
+}
