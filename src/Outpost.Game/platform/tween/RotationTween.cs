@@ -6,11 +6,29 @@ namespace Outpost.Game.platform.tween;
 /// <summary>One running rotation: Euler angles from a start to an end, each along its shorter way round.</summary>
 public sealed class RotationTween
 {
-    private readonly Vector3 from;
-    private readonly Vector3 delta;
+    private Vector3 from;
+    private Vector3 delta;
     private float elapsed;
 
     public RotationTween(SceneObject target, Vector3 from, Vector3 to, float duration, float delay, TweenLoop loop)
+    {
+        Target = target;
+        Restart(target, from, to, duration, delay, loop);
+    }
+
+    public SceneObject Target { get; private set; }
+
+    public float Duration { get; private set; }
+
+    public float Delay { get; private set; }
+
+    public TweenLoop Loop { get; private set; }
+
+    public bool Finished { get; private set; }
+
+    /// <summary>Starts over as a new request (the tween system reuses finished tweens, so a press of a pedal
+    /// allocates nothing).</summary>
+    internal void Restart(SceneObject target, Vector3 from, Vector3 to, float duration, float delay, TweenLoop loop)
     {
         Target = target;
         this.from = from;
@@ -18,17 +36,9 @@ public sealed class RotationTween
         Duration = duration;
         Delay = delay;
         Loop = loop;
+        elapsed = 0f;
+        Finished = false;
     }
-
-    public SceneObject Target { get; }
-
-    public float Duration { get; }
-
-    public float Delay { get; }
-
-    public TweenLoop Loop { get; }
-
-    public bool Finished { get; private set; }
 
     /// <summary>Advances by <paramref name="dt"/> seconds and writes the target's rotation.</summary>
     public void Advance(float dt)

@@ -70,7 +70,7 @@ public static class Tween
             "pingpong" => TweenLoop.PingPong,
             _ => TweenLoop.None,
         };
-        var rotation = new RotationTween(target, from, to, Math.Max(0f, args.GetFloat("time", 1f)), Math.Max(0f, args.GetFloat("delay", 0f)), loop);
-        Runtime.Current.GetSystem(static () => new TweenSystem()).Add(rotation);
+        Runtime.Current.GetSystem(static () => new TweenSystem())
+            .Start(target, from, to, Math.Max(0f, args.GetFloat("time", 1f)), Math.Max(0f, args.GetFloat("delay", 0f)), loop);
     }
 }

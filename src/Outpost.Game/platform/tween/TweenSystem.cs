@@ -6,6 +6,7 @@ namespace Outpost.Game.platform.tween;
 public sealed class TweenSystem : IRuntimeSystem
 {
     private readonly List<RotationTween> running = new();
+    private readonly Stack<RotationTween> spare = new();
 
     public int Count => running.Count;
 
@@ -15,12 +16,28 @@ public sealed class TweenSystem : IRuntimeSystem
         running.Add(tween);
     }
 
+    /// <summary>Starts a rotation of <paramref name="target"/>, replacing the one it has, in a reused tween.</summary>
+    public void Start(SceneObject target, System.Numerics.Vector3 from, System.Numerics.Vector3 to, float duration, float delay, TweenLoop loop)
+    {
+        Remove(target);
+        if (spare.TryPop(out var tween))
+        {
+            tween.Restart(target, from, to, duration, delay, loop);
+        }
+        else
+        {
+            tween = new RotationTween(target, from, to, duration, delay, loop);
+        }
+        running.Add(tween);
+    }
+
     public void Remove(SceneObject target)
     {
         for (var i = running.Count - 1; i >= 0; i--)
         {
             if (running[i].Target == target)
             {
+                spare.Push(running[i]);
                 running.RemoveAt(i);
             }
         }
@@ -45,6 +62,13 @@ public sealed class TweenSystem : IRuntimeSystem
         {
             running[i].Advance(dt);
         }
-        running.RemoveAll(static t => t.Finished);
+        for (var i = running.Count - 1; i >= 0; i--)
+        {
+            if (running[i].Finished)
+            {
+                spare.Push(running[i]);
+                running.RemoveAt(i);
+            }
+        }
     }
 }

@@ -29,6 +29,14 @@ public static class VehicleSounds
         }
     }
 
+    /// <summary>Makes the sounds a vehicle of <paramref name="tuning"/> plays, so that showing it later costs nothing.</summary>
+    public static void Prepare(VehicleTuning tuning)
+    {
+        _ = Engine(tuning.EngineNoteHz);
+        _ = Skid;
+        _ = Handbrake;
+    }
+
     /// <summary>A one-second loop of tyre squeal over road hiss.</summary>
     public static AudioClip Skid => skid ??= SynthesizeSkid();
 

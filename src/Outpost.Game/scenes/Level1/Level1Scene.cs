@@ -75,10 +75,16 @@ public static class Level1Scene
         {
             vehicles.Add(LevelVehicles.Create(kind, fleet, frozen: kind == first));
         }
-        foreach (var vehicle in vehicles)
+        for (var i = 0; i < vehicles.Count; i++)
         {
             // The drive controls drive whichever of these is shown.
-            vehicle.GetComponent<Outpost.Game.platform.vehicles.CarController>()!.DriveInput = ui.Drive.DriveInput;
+            var car = vehicles[i].GetComponent<Outpost.Game.platform.vehicles.CarController>()!;
+            car.DriveInput = ui.Drive.DriveInput;
+            if (VehicleKinds.Driven[i] == first && car.Tuning is { } tuning)
+            {
+                // Made now, during the load, not in the frame the opening shot hands the vehicle over.
+                Outpost.Game.platform.vehicles.VehicleSounds.Prepare(tuning);
+            }
         }
         var dummyAmbulance = LevelVehicles.CreateDummyAmbulance(fleet, DummyDrive(hasLayout ? layout : null));
         // Frozen until the objective's OK where the level starts in it; ready to fly at a mid-level take-over.

@@ -27,6 +27,9 @@ public sealed class VehicleReadouts : Component
     /// <summary>The route to the objective: on a ground leg "Next stop" is the distance along the roads.</summary>
     public Guidance.RouteGuide? Guide;
 
+    // Touching the tables here builds them during the load, not in the frame the first vehicle is shown.
+    protected override void Awake() => _ = Speeds.Length + Distances.Length;
+
     protected override void LateUpdate()
     {
         var driven = Driven();
