@@ -137,6 +137,8 @@ public sealed class WindowHost
         }
 
         hostClock.Start();
+        // No frame in the window waits on ffprobe or ffmpeg starting: videos open on a worker thread.
+        Video.VideoTools.OpenInBackground = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         try

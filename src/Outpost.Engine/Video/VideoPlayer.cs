@@ -50,8 +50,9 @@ public sealed class VideoPlayer : Component
     /// <summary>When true, each frame waits (up to 30 s) for the frame due now instead of skipping late ones.</summary>
     public bool WaitForFrames { get; set; }
 
-    /// <summary>When true, the file is probed and ffmpeg started on a worker thread (see the remarks).</summary>
-    public bool OpenInBackground { get; set; }
+    /// <summary>When true, the file is probed and ffmpeg started on a worker thread (see the remarks); the default is
+    /// <see cref="VideoTools.OpenInBackground"/>.</summary>
+    public bool OpenInBackground { get; set; } = VideoTools.OpenInBackground;
 
     /// <summary>True while a background open has not answered yet.</summary>
     public bool IsOpening => opening is not null;

@@ -17,6 +17,11 @@ public static class VideoTools
     /// <summary>The probe program that reports size, rate and duration (same package).</summary>
     public static string FfprobePath { get; set; } = DefaultFfprobe;
 
+    /// <summary>Whether new players open their files on a worker thread (<see cref="VideoPlayer.OpenInBackground"/>).
+    /// The window host turns it on so that no frame waits on ffprobe; headless hosts keep the synchronous open that
+    /// stepped tests rely on.</summary>
+    public static bool OpenInBackground { get; set; }
+
     /// <summary>Puts both paths back to the PATH defaults.</summary>
     public static void Reset()
     {

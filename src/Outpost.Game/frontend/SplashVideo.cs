@@ -25,8 +25,6 @@ public class SplashVideo : Component
     {
         player = GetComponent<VideoPlayer>() ?? SceneObject.AddComponent<VideoPlayer>();
         player.Url = VideoFile;
-        // The first frame is drawn at once; the intro starts as soon as ffprobe and ffmpeg have answered.
-        player.OpenInBackground = true;
         player.LoopPointReached += OnVideoEnded;
         player.Play();
     }

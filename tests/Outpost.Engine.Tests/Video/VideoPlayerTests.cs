@@ -214,6 +214,65 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [FfmpegFact]
+    public void Opening_in_the_background_returns_at_once_and_plays_from_the_start_when_the_decoder_answers()
+    {
+        player.Url = VideoTestFiles.Intro;
+        player.OpenInBackground = true;
+        player.Play();
+        Assert.True(player.IsOpening);
+        Assert.False(player.IsPlaying);
+        for (var i = 0; i < 1000 && !player.IsPlaying; i++)
+        {
+            Thread.Sleep(5);
+            host.Step();
+        }
+        Assert.True(player.IsPlaying);
+        Assert.False(player.IsOpening);
+        Assert.Equal(5.0, player.Length, 3);
+        // The clock starts with playback, not with the request.
+        Assert.True(player.PlaybackTime < 0.1, $"playback time {player.PlaybackTime}");
+        Assert.Equal(0, loopPoints);
+    }
+
+    [Fact]
+    public void A_background_open_that_fails_logs_one_line_and_ends_the_video()
+    {
+        VideoTools.FfprobePath = Path.Combine(temp, "no-such-ffprobe");
+        player.Url = VideoTestFiles.Intro;
+        player.OpenInBackground = true;
+        player.Play();
+        for (var i = 0; i < 1000 && loopPoints == 0; i++)
+        {
+            Thread.Sleep(5);
+            host.Step();
+        }
+        Assert.Equal(1, loopPoints);
+        Assert.False(player.IsPlaying);
+        Assert.NotNull(player.LastError);
+        host.StepFrames(10);
+        Assert.Equal(1, loopPoints);
+        Assert.Single(Log.RecentLines(), l => l.Contains("Video:", StringComparison.Ordinal));
+    }
+
+    [FfmpegFact]
+    public void Stopping_while_the_background_open_runs_plays_nothing_and_reports_no_end()
+    {
+        player.Url = VideoTestFiles.Intro;
+        player.OpenInBackground = true;
+        player.Play();
+        player.Stop();
+        Assert.False(player.IsOpening);
+        for (var i = 0; i < 40; i++)
+        {
+            Thread.Sleep(5);
+            host.Step();
+        }
+        Assert.False(player.IsPlaying);
+        Assert.Equal(0, loopPoints);
+        Assert.Null(host.Runtime.FindSystem<VideoSystem>()?.Showing);
+    }
+
+    [FfmpegFact]
     public void Prepare_decodes_the_first_frame_and_play_shows_it_at_once()
     {
         player.Url = VideoTestFiles.Intro;

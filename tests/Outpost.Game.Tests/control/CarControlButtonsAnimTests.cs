@@ -95,6 +95,38 @@ public class CarControlButtonsAnimTests
         Assert.False(Tween.IsRunning(other));
     }
 
+    [Fact]
+    public void Pressing_and_releasing_the_pedals_over_and_over_allocates_nothing_and_each_turn_still_arrives()
+    {
+        using var run = new FreshRun();
+        var anim = Anim();
+        var pedal = new SceneObject("pedal");
+        var wheel = new SceneObject("wheel");
+        void Cycle()
+        {
+            // A press cut short by its release, as the autopilot's steering does: the running tween is replaced.
+            anim.racedown(pedal);
+            anim.leftbuttondown(wheel);
+            run.Host.StepFrames(5, 0.01);
+            anim.raceup(pedal);
+            anim.leftbuttonup(wheel);
+            run.Host.StepFrames(120, 0.01);
+        }
+        Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++)
+        {
+            Cycle();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(Tween.IsRunning(pedal));
+        Assert.Equal(0f, RotationTween.DeltaAngle(0f, pedal.Transform.LocalEulerAngles.X), 1);
+
+        anim.racedown(pedal);
+        run.Host.StepFrames(101, 0.01);
+        Assert.Equal(45f, pedal.Transform.LocalEulerAngles.X, 1);
+    }
+
     private static carcontrolbuttonsanim Anim()
     {
         var o = new SceneObject("Torkcontrol");
