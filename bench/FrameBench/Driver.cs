@@ -7,7 +7,7 @@ namespace Outpost.Bench.FrameBench;
 
 /// <summary>
 /// Runs, round after round so that the machine's load falls on all of them alike: level 4 of the game driven by its
-/// autopilot, the reference with the game's object and triangle counts drawn one by one and instanced, the game's
+/// autopilot with sun shadows and without, the reference with the game's object and triangle counts drawn one by one and instanced, the game's
 /// start-up and a bare window's, and Level1 loaded cold and warm. Prints every run, then the medians and ratios.
 /// </summary>
 public sealed partial class Driver(string appDll, double seconds, int rounds)
@@ -23,12 +23,16 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
         var triangles = 67000;
         for (var round = 1; round <= rounds; round++)
         {
-            var game = RunGameFrames();
+            var game = RunGameFrames(shadows: true);
             if (game is { } g)
             {
                 objects = (int)Math.Round(g.GetProperty("drawCallsMean").GetDouble());
                 triangles = (int)Math.Round(g.GetProperty("trianglesMean").GetDouble());
                 Add("game", g);
+            }
+            if (RunGameFrames(shadows: false) is { } off)
+            {
+                Add("game no shadows", off);
             }
             if (RunReference("draws", objects, triangles) is { } d)
             {
@@ -82,19 +86,20 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
         };
     }
 
-    private JsonElement? RunGameFrames()
+    private JsonElement? RunGameFrames(bool shadows)
     {
         var stats = Path.Combine(Path.GetTempPath(), $"framebench-game-{Guid.NewGuid():N}.json");
         var env = GameEnvironment(stats);
         env["OUTPOST_START_SCENE"] = "Level1";
         env["OUTPOST_START_LEVEL"] = "4";
         env["OUTPOST_AUTOPILOT"] = "1";
+        env["OUTPOST_SHADOWS"] = shadows ? "1" : "0";
         env["OUTPOST_FRAME_STATS_WARMUP"] = "3";
         env["OUTPOST_QUIT_AFTER"] = (seconds + 3).ToString(Inv);
         var (_, lines) = Start("dotnet", [appDll], env, null);
         foreach (var line in lines)
         {
-            if (LoadLine().Match(line) is { Success: true } m && m.Groups[1].Value == "Level1")
+            if (shadows && LoadLine().Match(line) is { Success: true } m && m.Groups[1].Value == "Level1")
             {
                 Note("Level1 (level 4) cold in the game ms", double.Parse(m.Groups[2].Value, Inv));
             }
@@ -105,7 +110,7 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
             return null;
         }
         var json = File.ReadAllText(stats).Trim();
-        Console.WriteLine("game          " + json);
+        Console.WriteLine((shadows ? "game          " : "game, no sun  ") + json);
         return JsonDocument.Parse(json).RootElement.Clone();
     }
 
@@ -249,8 +254,10 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
         Console.WriteLine("ratios (game / reference):");
         Ratio("frame median / ref draws", "game median ms", "ref draws median ms");
         Ratio("frame median / ref instanced", "game median ms", "ref instanced median ms");
+        Ratio("frame median, no shadows / ref instanced", "game no shadows median ms", "ref instanced median ms");
         Ratio("frame p99 / ref draws", "game p99 ms", "ref draws p99 ms");
         Ratio("frame p99 / ref instanced", "game p99 ms", "ref instanced p99 ms");
+        Ratio("frame p99, no shadows / ref instanced", "game no shadows p99 ms", "ref instanced p99 ms");
         Ratio("start-up / bare window", "startup game ms", "startup bare ms");
     }
 
