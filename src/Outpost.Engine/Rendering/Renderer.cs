@@ -409,8 +409,11 @@ public sealed unsafe class Renderer : IDisposable
         map.Begin();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        // Both faces cast, and the stored depth is pushed back a little so that lit surfaces do not shadow themselves.
-        Rlgl.DisableBackfaceCulling();
+        // Only the faces turned away from the sun are stored: a closed shape's far side casts its shadow, lit surfaces
+        // never shadow themselves, and the open ground (which faces the sun) costs nothing here. The light's view has
+        // no mirror, so the faces towards it are GL's front faces.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
         Gl.Enable(Gl.PolygonOffsetFill);
         Gl.PolygonOffset(1.5f, 3f);
         Rlgl.EnableShader(depth.Id);
@@ -419,7 +422,6 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.SetUniformMatrix(locDepthMvp, Matrix4x4.Transpose(lightViewProjection));
         DrawCasters(opaqueStatic, map, lightViewProjection, moving: false, ref stats);
         Gl.Disable(Gl.PolygonOffsetFill);
-        Rlgl.EnableBackfaceCulling();
         map.End(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
     }
 

@@ -36,9 +36,10 @@ internal static class ShaderSources
 
     // Lighting happens in the engine's world space: matModel is the object's own transform, and only the view
     // matrix (inside mvp) carries the mirror.
-    // Sun shadows: fragShadow is the fragment in the shadow map's texture space; the map is sampled with the
-    // hardware's depth comparison and bilinear filter, four taps half a texel apart, and fades out towards the
-    // edge of the shadowed area. shadowParams: x on (1) or off (0), y one texel.
+    // Sun shadows: fragShadow is the fragment in the shadow map's texture space; the map is sampled once with the
+    // hardware's depth comparison and bilinear filter (a 2×2 percentage-closer filter, so edges are soft rather
+    // than stepped; more taps cost too much on software GL), and fades out towards the edge of the shadowed area.
+    // shadowParams: x on (1) or off (0), y one texel.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -68,12 +69,8 @@ internal static class ShaderSources
             {
                 return 1.0;
             }
-            float t = shadowParams.y * 0.5;
-            float s = texture(shadowMap, vec3(fragShadow.xy + vec2(-t, -t), fragShadow.z))
-                    + texture(shadowMap, vec3(fragShadow.xy + vec2(t, -t), fragShadow.z))
-                    + texture(shadowMap, vec3(fragShadow.xy + vec2(-t, t), fragShadow.z))
-                    + texture(shadowMap, vec3(fragShadow.xy + vec2(t, t), fragShadow.z));
-            return mix(s * 0.25, 1.0, smoothstep(0.8, 1.0, reach));
+            float s = texture(shadowMap, fragShadow);
+            return mix(s, 1.0, smoothstep(0.8, 1.0, reach));
         }
         void main()
         {
