@@ -13,7 +13,9 @@ namespace Outpost.Game.platform.ads;
 /// <remarks>
 /// <para>Shape: <c>{ "moreAppsLink": url, "bannerSize": {width, height}, "bigBannerSize": {width, height},
 /// "games": [{number 1–4, title, tagline, art: truck|ambulance|helicopter|jeep, color: "#RRGGBB"}],
-/// "placements": [{index, name, formats: ["interstitial"|"banner"|"rewarded", ...]}] }</c>.</para>
+/// "placements": [{index, name, formats: ["interstitial"|"banner"|"rewarded", ...], maxPerScene?}],
+/// "interstitialCaps"?: {quietStartSeconds, minIntervalSeconds} }</c>. The members marked ? may be left out
+/// (no cap); when present they must be numbers of 0 or more.</para>
 /// <para><see cref="TryLoad"/> rejects the whole file on any fault (unreadable, not JSON, a missing or mistyped
 /// member, a duplicate index, an unknown format or art, a link the URL policy refuses) and says what was wrong:
 /// a half-understood ads file would show ads where the game does not expect them.</para>
@@ -24,8 +26,9 @@ public sealed class HouseAdsConfig
 
     private readonly Dictionary<int, HouseAdPlacement> placements;
 
-    private HouseAdsConfig(string moreAppsLink, Vector2 bannerSize, Vector2 bigBannerSize, IReadOnlyList<HouseAdGame> games, Dictionary<int, HouseAdPlacement> placements)
+    private HouseAdsConfig(string moreAppsLink, Vector2 bannerSize, Vector2 bigBannerSize, IReadOnlyList<HouseAdGame> games, Dictionary<int, HouseAdPlacement> placements, InterstitialCaps caps)
     {
+        Caps = caps;
         MoreAppsLink = moreAppsLink;
         BannerSize = bannerSize;
         BigBannerSize = bigBannerSize;
@@ -45,6 +48,9 @@ public sealed class HouseAdsConfig
     public Vector2 BigBannerSize { get; }
 
     public IReadOnlyList<HouseAdGame> Games { get; }
+
+    /// <summary>The run-wide interstitial caps; <see cref="InterstitialCaps.None"/> when the file sets none.</summary>
+    public InterstitialCaps Caps { get; }
 
     public int PlacementCount => placements.Count;
 
@@ -146,13 +152,23 @@ public sealed class HouseAdsConfig
                     var other => throw new FormatException($"placement {index} has an unknown format '{other}'"),
                 } : throw new FormatException($"placement {index} has a format that is not a string");
             }
-            placements[index] = new HouseAdPlacement(index, String(p, "name"), formats);
+            int? maxPerScene = p.TryGetProperty("maxPerScene", out _) ? Int(p, "maxPerScene") : null;
+            if (maxPerScene < 0)
+            {
+                throw new FormatException($"placement {index} has a negative maxPerScene");
+            }
+            placements[index] = new HouseAdPlacement(index, String(p, "name"), formats, maxPerScene);
         }
         if (placements.Count == 0)
         {
             throw new FormatException("it lists no placements");
         }
-        return new HouseAdsConfig(link, banner, big, games, placements);
+        var caps = InterstitialCaps.None;
+        if (root.TryGetProperty("interstitialCaps", out var c))
+        {
+            caps = new InterstitialCaps(Seconds(c, "quietStartSeconds"), Seconds(c, "minIntervalSeconds"));
+        }
+        return new HouseAdsConfig(link, banner, big, games, placements, caps);
     }
 
     private static JsonElement Member(JsonElement o, string name)
@@ -176,6 +192,14 @@ public sealed class HouseAdsConfig
     {
         var v = Member(o, name);
         return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw new FormatException($"'{name}' is not a whole number");
+    }
+
+    private static float Seconds(JsonElement o, string name)
+    {
+        var v = Member(o, name);
+        return v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && f >= 0f && float.IsFinite(f)
+            ? f
+            : throw new FormatException($"interstitialCaps.{name} is not a number of seconds of 0 or more");
     }
 
     private static JsonElement.ArrayEnumerator Array(JsonElement o, string name)

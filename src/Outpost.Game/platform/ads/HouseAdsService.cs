@@ -27,6 +27,9 @@ namespace Outpost.Game.platform.ads;
 /// while covered (a scene loading behind the ad, the pause menu's near-freeze), that value is the one restored
 /// and the scale is put back to 0 at the end of the frame. A request for a full-screen ad while one is up is
 /// ignored. All ad timing runs on unscaled time.</para>
+/// <para>Caps: an interstitial request goes through <see cref="InterstitialPacer"/> with the caps of the
+/// configuration (a quiet start, an interval, a limit per placement and scene visit); a capped request is no
+/// fill, with one log line saying why. Rewarded videos are never capped.</para>
 /// <para>Banners: the configured view along the bottom edge, centred; a custom view with its top-left corner at
 /// the view's pixel position. Each is fitted to the window when it is shown and again whenever the window changes
 /// size: never wider or taller than there is room for, shrunk whole in a small window (<see cref="BannerFit"/>).</para>
@@ -43,6 +46,7 @@ public sealed class HouseAdsService : Component, IAdsMediationService
     private readonly HashSet<string> loggedOnce = new();
     private HouseAdsOverlay? overlay;
     private HouseAdsConfig? config;
+    private InterstitialPacer pacer = new(InterstitialCaps.None);
     private bool configTried;
     private int nextGame;
     private FullScreenAd showing;
@@ -86,6 +90,15 @@ public sealed class HouseAdsService : Component, IAdsMediationService
     public SceneObject? FullScreenContent => overlay?.Content;
 
     public int BannerCount => banners.Count;
+
+    /// <summary>Interstitial requests that reached the service this run, served or not.</summary>
+    public int InterstitialRequests { get; private set; }
+
+    /// <summary>Interstitials put on screen this run.</summary>
+    public int InterstitialsShown { get; private set; }
+
+    /// <summary>Interstitial requests answered with no fill because of a cap.</summary>
+    public int InterstitialsCapped { get; private set; }
 
     public string MoreAppsLink
     {
@@ -137,7 +150,9 @@ public sealed class HouseAdsService : Component, IAdsMediationService
         {
             return;
         }
-        Log.Info($"Ads: house ads started with {config.PlacementCount} placements; personalised ads {(consent ? "allowed" : "declined")}.");
+        pacer = new InterstitialPacer(config.Caps);
+        Log.Info($"Ads: house ads started with {config.PlacementCount} placements; personalised ads {(consent ? "allowed" : "declined")}; "
+            + $"interstitials from {config.Caps.QuietStartSeconds:0} s into the run, {config.Caps.MinIntervalSeconds:0} s apart.");
         for (var i = 0; i < 64; i++)
         {
             if (config.Placement(i) is { } p && p.Serves(AdFormat.Rewarded))
@@ -149,6 +164,7 @@ public sealed class HouseAdsService : Component, IAdsMediationService
 
     public void ShowInterstitial(int placement)
     {
+        InterstitialRequests++;
         if (!Serves(placement, AdFormat.Interstitial))
         {
             return;
@@ -158,6 +174,14 @@ public sealed class HouseAdsService : Component, IAdsMediationService
             Log.Info($"Ads: interstitial {placement} skipped: an ad is already on screen.");
             return;
         }
+        if (pacer.CapReason(config!.Placement(placement)!, Time.UnscaledTime) is { } reason)
+        {
+            InterstitialsCapped++;
+            Log.Info($"Ads: interstitial {placement} ({config.Placement(placement)!.Name}): no fill, capped: {reason}.");
+            return;
+        }
+        InterstitialsShown++;
+        pacer.Shown(placement);
         var game = NextGame();
         Log.Info($"Ads: interstitial {placement} ({config!.Placement(placement)!.Name}) promotes {game.Title}.");
         Begin(FullScreenAd.Interstitial, placement, game);
@@ -253,10 +277,12 @@ public sealed class HouseAdsService : Component, IAdsMediationService
         Scenes.KeepAcrossLoads(SceneObject);
         overlay = new HouseAdsOverlay(this, SceneObject);
         Runtime.Current.GetSystem(static () => new HouseAdsPauseHook()).Service = this;
+        Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     protected override void OnDestroy()
     {
+        Scenes.SceneLoaded -= OnSceneLoaded;
         if (showing != FullScreenAd.None)
         {
             End();
@@ -357,8 +383,14 @@ public sealed class HouseAdsService : Component, IAdsMediationService
         AudioListener.Volume = 0f;
     }
 
+    private void OnSceneLoaded(Scene scene) => pacer.SceneLoaded();
+
     private void End()
     {
+        if (showing == FullScreenAd.Interstitial)
+        {
+            pacer.Closed(Time.UnscaledTime);
+        }
         showing = FullScreenAd.None;
         showingPlacement = -1;
         showingGame = null;

@@ -3,6 +3,7 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
 using Outpost.Game.platform.ads;
 using Outpost.Game.platform.device;
+using Outpost.Game.services;
 using Rectangle = Raylib_cs.Rectangle;
 
 namespace Outpost.Game.Tests.platform.ads;
@@ -19,17 +20,16 @@ public sealed class HouseAdsServiceTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
+    /// <summary>Starts the service with <paramref name="configText"/>, by default the shipped file without its caps.</summary>
     private void Boot(string? configText = null, bool initialize = true)
     {
+        configText ??= Uncapped();
         f.Host.Scenes.LoadNow("AdsTest", _ =>
         {
             service = new SceneObject("Ads").AddComponent<HouseAdsService>();
-            if (configText is not null)
-            {
-                var path = Path.Combine(f.Root, "house-ads.json");
-                File.WriteAllText(path, configText);
-                service.ConfigPath = path;
-            }
+            var path = Path.Combine(f.Root, "house-ads.json");
+            File.WriteAllText(path, configText);
+            service.ConfigPath = path;
             // A game button in the middle of the screen, under where a full-screen ad goes.
             var canvas = new SceneObject("GameCanvas");
             canvas.AddComponent<Canvas>();
@@ -254,6 +254,9 @@ public sealed class HouseAdsServiceTests : IDisposable
         { Valid().Replace("\"index\": 3", "\"index\": 2"), "placement 2 is listed twice" },
         { Valid().Replace("https://store.example", "javascript:alert(1)//"), "moreAppsLink is refused" },
         { Valid().Replace("\"bannerSize\"", "\"bannerSizes\""), "'bannerSize' is missing" },
+        { Valid().Replace("\"maxPerScene\": 1", "\"maxPerScene\": -1"), "negative maxPerScene" },
+        { Valid().Replace("\"minIntervalSeconds\": 180", "\"minIntervalSeconds\": \"often\""), "minIntervalSeconds is not a number" },
+        { Valid().Replace("\"quietStartSeconds\": 120, ", ""), "'quietStartSeconds' is missing" },
     };
 
     [Theory]
@@ -296,6 +299,84 @@ public sealed class HouseAdsServiceTests : IDisposable
         Assert.Equal(AdFormat.Rewarded, config.Placement(4)!.Formats);
         Assert.Equal(AdFormat.Interstitial, config.Placement(5)!.Formats);
         Assert.Equal(4, config.Games.Count);
+        Assert.Equal(new InterstitialCaps(120f, 180f), config.Caps);
+        Assert.Equal(1, config.Placement(3)!.MaxPerScene);
+        Assert.Null(config.Placement(5)!.MaxPerScene);
+    }
+
+    [Fact]
+    public void Shipped_caps_keep_the_first_two_minutes_quiet_and_three_minutes_between_interstitials()
+    {
+        Boot(Valid());
+        // Through the facade, as the menu and the levels ask.
+        AdsUtility.showAd(5);
+        Assert.Equal(FullScreenAd.None, service.Showing);
+        RunUntil(119.9);
+        AdsUtility.showAd(0);
+        Assert.Equal(FullScreenAd.None, service.Showing);
+        RunUntil(120.05);
+        AdsUtility.showAd(5);
+        Assert.Equal(FullScreenAd.Interstitial, service.Showing);
+
+        f.Run(2.5);
+        service.Close();
+        var closed = f.Host.Time.UnscaledTime;
+        RunUntil(closed + 179.9);
+        AdsUtility.showAd(2);
+        Assert.Equal(FullScreenAd.None, service.Showing);
+        RunUntil(closed + 180.05);
+        AdsUtility.showAd(2);
+        Assert.Equal(FullScreenAd.Interstitial, service.Showing);
+
+        Assert.Equal((5, 2, 3), (service.InterstitialRequests, service.InterstitialsShown, service.InterstitialsCapped));
+        // One line per capped request, each saying why.
+        var lines = Log.RecentLines().Where(l => l.Contains("no fill, capped")).ToList();
+        Assert.Equal(3, lines.Count);
+        Assert.Contains("first 120 s", lines[0]);
+        Assert.Contains("fewer than 180", lines[2]);
+    }
+
+    [Fact]
+    public void One_pause_interstitial_per_visit_of_a_scene()
+    {
+        Boot(Valid().Replace("\"quietStartSeconds\": 120", "\"quietStartSeconds\": 0").Replace("\"minIntervalSeconds\": 180", "\"minIntervalSeconds\": 0"));
+        service.ShowInterstitial(3);
+        Assert.Equal(FullScreenAd.Interstitial, service.Showing);
+        f.Run(2.5);
+        service.Close();
+
+        service.ShowInterstitial(3);
+        Assert.Equal(FullScreenAd.None, service.Showing);
+        service.ShowInterstitial(2); // another placement has no such limit
+        Assert.Equal(2, service.ShowingPlacement);
+        f.Run(2.5);
+        service.Close();
+
+        // A restart or the next level is a new visit.
+        f.Host.Scenes.LoadNow("AdsTest2", _ => { });
+        f.Step();
+        service.ShowInterstitial(3);
+        Assert.Equal(3, service.ShowingPlacement);
+        Assert.Equal((4, 3, 1), (service.InterstitialRequests, service.InterstitialsShown, service.InterstitialsCapped));
+    }
+
+    [Fact]
+    public void Rewarded_videos_are_never_capped()
+    {
+        Boot(Valid());
+        f.Run(1.6);
+        AdsUtility.showAd(5);
+        Assert.Equal(FullScreenAd.None, service.Showing);
+        Assert.True(service.IsRewardedVideoReady(4));
+        service.ShowRewardedVideo(4);
+        Assert.Equal(FullScreenAd.RewardedVideo, service.Showing);
+        f.Run(5.1);
+        Assert.Equal(1, rewards);
+
+        // Straight after: the next video is offered again, the interstitial still waits.
+        f.Run(1.6);
+        service.ShowRewardedVideo(4);
+        Assert.Equal(FullScreenAd.RewardedVideo, service.Showing);
     }
 
     [Fact]
@@ -334,5 +415,25 @@ public sealed class HouseAdsServiceTests : IDisposable
     private Raylib_cs.Rectangle BannerRect(BannerView view) =>
         f.Object("Banner" + view.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).GetComponent<UiRect>()!.Rect;
 
+    private void RunUntil(double unscaledSeconds)
+    {
+        while (f.Host.Time.UnscaledTime < unscaledSeconds)
+        {
+            f.Step();
+        }
+    }
+
     private static string Valid() => File.ReadAllText(HouseAdsConfig.DefaultPath);
+
+    /// <summary>The shipped file without caps, for the cases about what an ad does once it fills.</summary>
+    private static string Uncapped()
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(Valid())!.AsObject();
+        root.Remove("interstitialCaps");
+        foreach (var p in root["placements"]!.AsArray())
+        {
+            p!.AsObject().Remove("maxPerScene");
+        }
+        return root.ToJsonString();
+    }
 }
