@@ -12,6 +12,7 @@ public sealed class InputState
 {
     private readonly InputFrame now = new();
     private readonly InputFrame before = new();
+    private bool backTaken;
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 PointerPosition => now.Pointer;
@@ -100,8 +101,19 @@ public sealed class InputState
     public float GetGamepadAxis(GamepadAxis axis) =>
         (uint)axis < InputFrame.GamepadAxisCount ? now.GamepadAxes[(int)axis] : 0f;
 
+    /// <summary>
+    /// The back action went down this frame (Escape, or gamepad B) and nothing has taken it yet. What is drawn on
+    /// top takes it first with <see cref="TakeBack"/>, so one press closes one thing.
+    /// </summary>
+    public bool BackDown =>
+        !backTaken && (GetKeyDown(KeyboardKey.Escape) || GetGamepadButtonDown(GamepadButton.RightFaceRight));
+
+    /// <summary>Claims this frame's back press: <see cref="BackDown"/> is false for everything after.</summary>
+    public void TakeBack() => backTaken = true;
+
     internal void BeginFrame(IInputSource source, Screen screen)
     {
+        backTaken = false;
         now.CopyTo(before);
         now.PressedThisFrame.Clear();
         now.Wheel = 0f;

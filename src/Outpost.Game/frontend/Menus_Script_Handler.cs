@@ -23,8 +23,9 @@ namespace Outpost.Game.frontend;
 /// <remarks>
 /// The rewarded video reaches it through its own subscription to the ads service's completion notification
 /// (<see cref="AwardUser"/>); it does not implement <see cref="RewardedVideoListenrer"/>, so the facade logs its
-/// missing-listener line after each reward. The back key (Escape) on the main menu requests the exit
-/// interstitial and keeps the game running.
+/// missing-listener line after each reward. The back press (Escape, gamepad B) closes the open panel (video
+/// notice, rate dialogue, about, settings); on the bare main menu it requests the exit interstitial and keeps
+/// the game running.
 /// </remarks>
 public class Menus_Script_Handler : Component
 {
@@ -50,6 +51,9 @@ public class Menus_Script_Handler : Component
     private int levelno;
     public SceneObject? videoNotAvailable;
 
+    /// <summary>The consent screen of this scene, while it asks the back press does nothing.</summary>
+    public SceneObject? ConsentCard { get; set; }
+
     /// <summary>The background load of the gameplay scene started by the last level start, or null (loading bar).</summary>
     public SceneLoadOperation? LevelLoad { get; private set; }
 
@@ -74,10 +78,55 @@ public class Menus_Script_Handler : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyboardKey.Escape) && main_menu_screen!.ActiveInHierarchy)
+        if (!Input.BackDown)
+        {
+            return;
+        }
+        // An open panel counts as another screen: the back press closes it, and asks for no ad.
+        if (CloseOpenPanel())
+        {
+            Input.TakeBack();
+            return;
+        }
+        if (main_menu_screen!.ActiveInHierarchy)
         {
             AdsUtility.showExitAd();
         }
+    }
+
+    /// <summary>Closes the topmost open panel the way its own close button does; false when none is open.</summary>
+    private bool CloseOpenPanel()
+    {
+        if (videoNotAvailable is { ActiveInHierarchy: true })
+        {
+            StopRoutine(nameof(HideVideoNotAvailable));
+            videoNotAvailable.SetActive(false);
+            return true;
+        }
+        if (RateusDialoge is { ActiveInHierarchy: true })
+        {
+            if (RateusDialoge.GetComponentInChildren<rateUs>() is { } rate)
+            {
+                rate.NotNowClicked();
+            }
+            else
+            {
+                RateusDialoge.SetActive(false);
+            }
+            return true;
+        }
+        if (aboutus is { ActiveInHierarchy: true })
+        {
+            AboutUsOff();
+            return true;
+        }
+        if (Setting is { ActiveInHierarchy: true })
+        {
+            SettingClickedOff();
+            return true;
+        }
+        // The consent card waits for its answer; the back press leaves it up and asks for nothing.
+        return ConsentCard is { ActiveInHierarchy: true };
     }
 
     protected override void OnDisable()

@@ -96,7 +96,7 @@ public partial class Gameplay_Script_Handler : Component
             var p = Tork_maincamera.Transform.LocalPosition;
             camPos!.Transform.LocalPosition = new Vector3(p.X, p.Y, p.Z);
         }
-        if (Input.GetKeyDown(KeyboardKey.Escape))
+        if (Input.BackDown)
         {
             pause_game_play();
         }

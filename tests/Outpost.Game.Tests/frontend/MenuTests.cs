@@ -236,6 +236,71 @@ public sealed class MenuTests : IDisposable
         Assert.False(f.Sound.SelectionScreenMusic!.IsPlaying);
     }
 
+    public static TheoryData<string, bool> BackPresses => new()
+    {
+        { "SettingsButton", false },
+        { "AboutButton", false },
+        { "RateButton", false },
+        { "SettingsButton", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackPresses))]
+    public void Back_press_closes_the_open_panel_and_asks_for_no_ad(string opener, bool gamepad)
+    {
+        f.LoadMenu();
+        f.Run(4.2);
+        f.Object("Consent").SetActive(false);
+        f.Click(opener);
+        var panel = new[] { f.Menu.Setting!, f.Menu.aboutus!, f.Menu.RateusDialoge! }.Single(p => p.ActiveSelf);
+
+        Back(gamepad);
+        Assert.False(panel.ActiveSelf);
+        Assert.True(f.Menu.main_menu_screen!.ActiveSelf);
+        Assert.DoesNotContain(f.Ads!.Requests, r => r.StartsWith("interstitial"));
+
+        // The bare menu again: the exit ad, once per press.
+        Back(gamepad);
+        Assert.Equal(new[] { "interstitial 0" }, f.Ads.Requests.Where(r => r.StartsWith("interstitial")));
+    }
+
+    [Fact]
+    public void Back_press_closes_the_video_notice_and_leaves_the_consent_card_up()
+    {
+        f.LoadMenu();
+        f.Run(4.2);
+        var consent = f.Object("Consent");
+        Assert.True(consent.ActiveSelf);
+        Back(false);
+        Assert.True(consent.ActiveSelf);
+        Assert.DoesNotContain(f.Ads!.Requests, r => r.StartsWith("interstitial"));
+
+        consent.SetActive(false);
+        f.Click("PlayButton");
+        f.Menu.WatchVideoClicked(8);
+        Assert.True(f.Menu.videoNotAvailable!.ActiveSelf);
+        Back(false);
+        Assert.False(f.Menu.videoNotAvailable.ActiveSelf);
+        Assert.DoesNotContain(f.Ads.Requests, r => r.StartsWith("interstitial"));
+    }
+
+    private void Back(bool gamepad)
+    {
+        if (gamepad)
+        {
+            f.Host.Input.SetGamepad(true);
+            f.Host.Input.PressGamepadButton(GamepadButton.RightFaceRight);
+            f.Step();
+            f.Host.Input.ReleaseGamepadButton(GamepadButton.RightFaceRight);
+            f.Step();
+        }
+        else
+        {
+            f.Host.Input.TapKey(KeyboardKey.Escape);
+            f.Step(2);
+        }
+    }
+
     [Fact]
     public void Every_menu_button_starts_with_the_click_except_the_named_ones()
     {

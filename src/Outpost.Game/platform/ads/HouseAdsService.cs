@@ -340,6 +340,20 @@ public sealed class HouseAdsService : Component, IAdsMediationService
         overlay?.Animate(Time.UnscaledTime);
     }
 
+    /// <summary>
+    /// Start of frame: the back press (Escape, gamepad B) is the ad's while one is up; it closes the ad when its
+    /// close button would, and never reaches the game underneath.
+    /// </summary>
+    internal void TakeBackPress()
+    {
+        if (showing == FullScreenAd.None || !Input.BackDown)
+        {
+            return;
+        }
+        Input.TakeBack();
+        Close();
+    }
+
     /// <summary>End of frame while covered: a time scale the game set under the ad is kept for later, and 0 again.</summary>
     internal void HoldPause()
     {

@@ -61,7 +61,7 @@ public static class MainMenuScene
         menu.RateusDialoge = BuildRateDialog(canvasObject, sound);
         menu.videoNotAvailable = BuildVideoNotice(canvasObject);
 
-        BuildConsent(sound);
+        menu.ConsentCard = BuildConsent(sound);
         menu.loadingScreenObject = BuildLoadingScreen(menu);
     }
 
@@ -324,7 +324,7 @@ public static class MainMenuScene
         return notice;
     }
 
-    private static void BuildConsent(soundManagerGamePlay sound)
+    private static SceneObject BuildConsent(soundManagerGamePlay sound)
     {
         var canvasObject = new SceneObject("ConsentCanvas");
         canvasObject.AddComponent<Canvas>().SortOrder = 30;
@@ -354,6 +354,7 @@ public static class MainMenuScene
         consent.AcceptButton = accept.SceneObject;
         consent.DeclineButton = decline.SceneObject;
         consent.PrivacyPolicyButton = policy.SceneObject;
+        return screen;
     }
 
     private static SceneObject BuildLoadingScreen(Menus_Script_Handler menu)

@@ -125,6 +125,53 @@ public sealed class HouseAdsServiceTests : IDisposable
         Assert.Equal(1, gameClicks);
     }
 
+    [Fact]
+    public void Back_press_closes_the_ad_once_it_may_close_and_never_reaches_the_game()
+    {
+        Boot();
+        var gameSawBack = 0;
+        var probe = new SceneObject("Probe").AddComponent<BackProbe>();
+        probe.Seen = () => gameSawBack++;
+        f.Step();
+        service.ShowInterstitial(2);
+        f.Run(1);
+        f.Host.Input.TapKey(Raylib_cs.KeyboardKey.Escape);
+        f.Step();
+        Assert.Equal(FullScreenAd.Interstitial, service.Showing); // no close button yet
+        f.Run(1.5);
+        f.Host.Input.TapKey(Raylib_cs.KeyboardKey.Escape);
+        f.Step();
+        Assert.Equal(FullScreenAd.None, service.Showing);
+        Assert.Equal(0, gameSawBack);
+
+        f.Run(1.6);
+        service.ShowRewardedVideo(4);
+        f.Host.Input.TapKey(Raylib_cs.KeyboardKey.Escape);
+        f.Step();
+        Assert.Equal(FullScreenAd.None, service.Showing);
+        f.Run(6);
+        Assert.Equal(0, rewards);
+        Assert.Equal(0, gameSawBack);
+
+        // With nothing on screen the game has the press.
+        f.Host.Input.TapKey(Raylib_cs.KeyboardKey.Escape);
+        f.Step();
+        Assert.Equal(1, gameSawBack);
+    }
+
+    private sealed class BackProbe : Component
+    {
+        public Action? Seen { get; set; }
+
+        protected override void Update()
+        {
+            if (Input.BackDown)
+            {
+                Seen?.Invoke();
+            }
+        }
+    }
+
     [Theory]
     [InlineData(1f, 1f)]
     [InlineData(1e-5f, 1e-5f)]
