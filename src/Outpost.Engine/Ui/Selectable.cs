@@ -67,11 +67,28 @@ public abstract class Selectable : UiBehaviour
     /// <summary><see cref="Interactable"/>, enabled, and on an active object.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled;
 
+    /// <summary>False keeps the keyboard and gamepad focus away (an ad's install button, reached only by pointer).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Holds the keyboard and gamepad focus of its <see cref="FocusScope"/> (see <see cref="FocusNavigator"/>).</summary>
+    public bool IsFocused { get; internal set; }
+
     public SelectionState State =>
         !IsInteractable ? SelectionState.Disabled
         : IsPressed ? SelectionState.Pressed
-        : IsHovered ? SelectionState.Highlighted
+        : IsHovered || IsFocused ? SelectionState.Highlighted
         : SelectionState.Normal;
+
+    /// <summary>Presses and releases at once, as a tap of a bound key does: one click when interactable.</summary>
+    public void Activate()
+    {
+        if (!IsInteractable)
+        {
+            return;
+        }
+        Acquire();
+        Release(true);
+    }
 
     internal Color CurrentTint => Colors.For(State);
 

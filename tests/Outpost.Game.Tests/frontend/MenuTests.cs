@@ -284,6 +284,67 @@ public sealed class MenuTests : IDisposable
         Assert.DoesNotContain(f.Ads.Requests, r => r.StartsWith("interstitial"));
     }
 
+    private void Tap(KeyboardKey key)
+    {
+        f.Host.Input.TapKey(key);
+        f.Step(2);
+    }
+
+    private string? Focused() => FocusNavigator.Get(f.Host.Runtime).Focused?.SceneObject.Name;
+
+    [Fact]
+    public void Every_menu_screen_and_panel_opens_on_its_default_and_answers_the_keys()
+    {
+        f.LoadMenu();
+        f.Step();
+        Assert.Null(Focused()); // the loading screen holds the keys
+        f.Run(4.2);
+        Assert.Equal("AcceptButton", Focused());
+        Tap(KeyboardKey.Left);
+        Assert.Equal("DeclineButton", Focused());
+        Tap(KeyboardKey.Right);
+        Tap(KeyboardKey.Enter);
+        Assert.Equal(2, Preferences.GetInt("ConsentValue", 0));
+
+        Assert.Equal("PlayButton", Focused());
+        Tap(KeyboardKey.Down);
+        Assert.Equal("SettingsButton", Focused());
+        Tap(KeyboardKey.Enter);
+        Assert.True(f.Menu.Setting!.ActiveSelf);
+        Assert.Equal("MusicSlider", Focused());
+        var music = f.Sound.musicBar!.Value;
+        Tap(KeyboardKey.Left);
+        Assert.Equal(music - 0.1f, Preferences.GetFloat(GameConstants.MusicValue, -1f), 4);
+        Tap(KeyboardKey.Escape);
+        Assert.False(f.Menu.Setting.ActiveSelf);
+        Assert.Equal("PlayButton", Focused());
+
+        Tap(KeyboardKey.Down);
+        Tap(KeyboardKey.Down);
+        Assert.Equal("AboutButton", Focused());
+        Tap(KeyboardKey.Enter);
+        Assert.Equal("CloseButton", Focused());
+        Tap(KeyboardKey.Enter);
+        Assert.False(f.Menu.aboutus!.ActiveSelf);
+
+        f.Menu.rateUSButton();
+        f.Step();
+        Assert.Equal("NotNowButton", Focused());
+        Tap(KeyboardKey.Enter);
+        Assert.False(f.Menu.RateusDialoge!.ActiveSelf);
+
+        f.Menu.playButton();
+        f.Step();
+        Assert.Equal("Level1", Focused());
+        Tap(KeyboardKey.Right); // level 2 is locked: its veil's video offer is next
+        Assert.Equal("LockVeil2", Focused());
+        Tap(KeyboardKey.Left);
+        Tap(KeyboardKey.Enter);
+        Assert.Equal(1, Preferences.GetInt(GameConstants.Selected_level, -1));
+        Assert.Contains("interstitial 5", f.Ads!.Requests);
+        Assert.Equal(0, Guard.FaultCount);
+    }
+
     private void Back(bool gamepad)
     {
         if (gamepad)

@@ -88,8 +88,9 @@ internal sealed class HouseAdsOverlay
         var from = UiKit.Label(column, "From", "From the makers of Outpost Missions", 20f, UiPalette.InkSoft, TextAlignment.MiddleLeft, bold: false);
         UiKit.Rect(from.SceneObject).Place(Vector2.Zero, new Vector2(0f, 312f), new Vector2(440f, 30f));
 
+        // Enter or gamepad A must never open a store by accident: the keys reach only the close button.
         UiKit.FlatButton(column, "Install", "INSTALL", game.Color, r => r.Place(Vector2.Zero, new Vector2(0f, 420f), new Vector2(440f, 88f)),
-            () => service.OpenStore(game), fontSize: 36f, radius: 44f);
+            () => service.OpenStore(game), fontSize: 36f, radius: 44f).Focusable = false;
 
         // The close button appears after the delay; until then a ring counts down in its place.
         var ring = UiKit.Element("CloseTimer", card);
@@ -161,7 +162,7 @@ internal sealed class HouseAdsOverlay
         var name = UiKit.Label(footer, "Title", game.Title, 32f, UiPalette.Ink, TextAlignment.MiddleLeft, bold: true);
         UiKit.Rect(name.SceneObject).Stretch(24f, 0f, 300f, 0f);
         UiKit.FlatButton(footer, "Install", "INSTALL", game.Color, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(230f, 62f), new Vector2(1f, 0.5f)),
-            () => service.OpenStore(game), fontSize: 27f, radius: 31f);
+            () => service.OpenStore(game), fontSize: 27f, radius: 31f).Focusable = false;
 
         var bar = UiKit.Element("Progress", video);
         UiKit.Rect(bar).Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(1120f, 10f), new Vector2(0f, 1f));
@@ -314,12 +315,15 @@ internal sealed class HouseAdsOverlay
         }
         content = UiKit.Element(name, fullScreen);
         UiKit.Rect(content).Stretch();
+        // The ad holds the keys while it is up; its close button takes the focus once it shows.
+        content.AddComponent<FocusScope>();
     }
 
     private SceneObject CloseButton(SceneObject parent, Vector2 offset)
     {
         var close = UiKit.GlyphButton(parent, "Close", "×", r => r.Place(new Vector2(1f, 0f), offset, new Vector2(48f, 48f), new Vector2(1f, 0f)), 48f, UiPalette.Ink, UiPalette.InkOnLight);
         close.OnClick.AddListener(service.Close);
+        content!.GetComponent<FocusScope>()!.DefaultSelection = close;
         return close.SceneObject;
     }
 

@@ -155,7 +155,8 @@ internal static class LevelHud
         Title(panel, "MISSION " + level.ToString(CultureInfo.InvariantCulture), Amber);
         Label(panel, "Caption", "OBJECTIVE", 16f, InkSoft, bold: true, place: r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(600f, 24f), new Vector2(0.5f, 0f)));
         objText = Label(panel, "ObjText", "", 27f, Ink, place: r => r.Stretch(48f, 128f, 48f, 108f));
-        FlatButton(panel, LevelButtons.Ok, "OK", Amber, BottomRow(0, 1, 240f), () => link.C.Ok_dailoug_pressed(), KeyboardKey.Enter, InkDark);
+        var ok = FlatButton(panel, LevelButtons.Ok, "OK", Amber, BottomRow(0, 1, 240f), () => link.C.Ok_dailoug_pressed(), null, InkDark);
+        Focus(root, ok);
         root.SetActive(false);
         return root;
     }
@@ -169,7 +170,12 @@ internal static class LevelHud
         {
             var y = 120f + i * 86f;
             var (name, caption, color, act) = left[i];
-            FlatButton(panel, name + "Button", caption, color, r => r.Place(Vector2.Zero, new Vector2(48f, y), new Vector2(280f, 66f)), act);
+            var b = FlatButton(panel, name + "Button", caption, color, r => r.Place(Vector2.Zero, new Vector2(48f, y), new Vector2(280f, 66f)), act);
+            if (i == 0)
+            {
+                // Enter resumes.
+                Focus(root, b);
+            }
         }
         var settings = Element("Settings", panel, r => r.Place(new Vector2(1f, 0f), new Vector2(-48f, 120f), new Vector2(350f, 238f), new Vector2(1f, 0f)));
         Fill(settings, Inset, 16f);
@@ -194,7 +200,7 @@ internal static class LevelHud
         var panel = Dialog(canvas, "LevelFailedDialog", new Vector2(660f, 340f), out var root);
         Title(panel, "MISSION FAILED", Danger);
         Label(panel, "Message", "The mission has failed. Try again?", 24f, Ink, place: r => r.Stretch(48f, 110f, 48f, 110f));
-        FlatButton(panel, "RestartButton", "RESTART", Amber, BottomRow(0, 2, 220f), () => link.C.restart_game_play(), KeyboardKey.Enter, InkDark);
+        Focus(root, FlatButton(panel, "RestartButton", "RESTART", Amber, BottomRow(0, 2, 220f), () => link.C.restart_game_play(), null, InkDark));
         FlatButton(panel, "HomeButton", "HOME", Neutral, BottomRow(1, 2, 220f), () => link.C.home());
         root.SetActive(false);
         return root;
@@ -207,7 +213,7 @@ internal static class LevelHud
         var xp = Label(panel, "Reward", "+500 XP", TextSize.Headline, Amber, bold: true, place: r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(600f, 60f), new Vector2(0.5f, 0f)));
         xp.ShadowOffset = new Vector2(0f, 3f);
         Label(panel, "Message", "Level " + level.ToString(CultureInfo.InvariantCulture) + " cleared. Well done, soldier.", 22f, InkSoft, place: r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(600f, 40f), new Vector2(0.5f, 0f)));
-        FlatButton(panel, LevelButtons.Next, "NEXT", Positive, BottomRow(0, 3, 190f), () => link.C.next_button_pressed(), KeyboardKey.Enter);
+        Focus(root, FlatButton(panel, LevelButtons.Next, "NEXT", Positive, BottomRow(0, 3, 190f), () => link.C.next_button_pressed()));
         FlatButton(panel, "RestartButton", "RESTART", Neutral, BottomRow(1, 3, 190f), () => link.C.restart_game_play());
         FlatButton(panel, "HomeButton", "HOME", Neutral, BottomRow(2, 3, 190f), () => link.C.home());
         root.SetActive(false);
@@ -221,8 +227,11 @@ internal static class LevelHud
         Label(panel, "Message", "A rating takes a moment and helps a small studio a lot.", TextSize.Body, Ink, place: r => r.Stretch(48f, 110f, 48f, 110f));
         FlatButton(panel, "RateButton", "RATE US", Amber, BottomRow(0, 3, 200f), () => link.C.RateUsClicked(), null, InkDark);
         FlatButton(panel, "DislikeButton", "NOT REALLY", Neutral, BottomRow(1, 3, 200f), () => link.C.DislikeClicked());
-        FlatButton(panel, LevelButtons.NotNow, "NOT NOW", Neutral, BottomRow(2, 3, 200f), () => link.C.NotNowClicked(), KeyboardKey.Enter);
+        Focus(root, FlatButton(panel, LevelButtons.NotNow, "NOT NOW", Neutral, BottomRow(2, 3, 200f), () => link.C.NotNowClicked()));
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>Makes the dialog reachable by keys and gamepad, with <paramref name="first"/> focused as it opens (Enter activates it).</summary>
+    private static void Focus(SceneObject dialog, Selectable first) => dialog.AddComponent<FocusScope>().DefaultSelection = first;
 }

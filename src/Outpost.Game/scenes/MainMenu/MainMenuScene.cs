@@ -81,8 +81,9 @@ public static class MainMenuScene
 
         // The bottom 100 units stay free for the banner along the bottom edge.
         var buttons = UiKit.Place("Buttons", screen, TopLeft, new Vector2(76f, 322f), new Vector2(380f, 304f));
-        UiKit.Button(buttons, "PlayButton", "▶  PLAY", TopLeft, Vector2.Zero, new Vector2(360f, 92f), ButtonStyle.Primary, 40f)
-            .OnClick.AddListener(menu.playButton);
+        var play = UiKit.Button(buttons, "PlayButton", "▶  PLAY", TopLeft, Vector2.Zero, new Vector2(360f, 92f), ButtonStyle.Primary, 40f);
+        play.OnClick.AddListener(menu.playButton);
+        screen.AddComponent<FocusScope>().DefaultSelection = play;
         UiKit.Button(buttons, "SettingsButton", "SETTINGS", TopLeft, new Vector2(0f, 108f), new Vector2(360f, 62f), ButtonStyle.Secondary)
             .OnClick.AddListener(menu.SettingClicked);
         UiKit.Button(buttons, "AboutButton", "ABOUT", TopLeft, new Vector2(0f, 184f), new Vector2(172f, 62f), ButtonStyle.Secondary)
@@ -118,6 +119,7 @@ public static class MainMenuScene
             var slot = UiKit.Place("Slot" + (i + 1).ToString(CultureInfo.InvariantCulture), grid, TopLeft, new Vector2(col * (cardW + gap), row * (cardH + gap)), new Vector2(cardW, cardH));
             BuildLevelCard(slot, i + 1, new Vector2(cardW, cardH), menu);
         }
+        screen.AddComponent<FocusScope>().DefaultSelection = grid.Find("Slot1/Level1")!.GetComponent<Button>();
 
         var hint = UiKit.Place("Hint", screen, new Vector2(0.5f, 1f), new Vector2(0f, -108f), new Vector2(760f, 46f), new Vector2(0.5f, 1f));
         UiKit.Fill(hint, UiColor.WithAlpha(UiPalette.Shade, 0.7f), 23f);
@@ -183,6 +185,7 @@ public static class MainMenuScene
         UiKit.GlyphButton(card, "CloseButton", "×", r => r.Place(new Vector2(1f, 0f), new Vector2(-22f, 22f), new Vector2(50f, 50f)), 50f, UiPalette.SecondaryTop, UiPalette.Ink).OnClick.AddListener(menu.SettingClickedOff);
 
         sound.musicBar = VolumeRow(card, "Music", "MUSIC", 120f, sound.musicValueChanged);
+        panel.AddComponent<FocusScope>().DefaultSelection = sound.musicBar;
         sound.soundBar = VolumeRow(card, "Effects", "EFFECTS", 210f, sound.soundValueChanged);
         FocusPauseRow(card, 300f, sound);
 
@@ -238,6 +241,7 @@ public static class MainMenuScene
         var close = UiKit.GlyphButton(card, "CloseButton", "×", r => r.Place(new Vector2(1f, 0f), new Vector2(-22f, 22f), new Vector2(50f, 50f)), 50f, UiPalette.SecondaryTop, UiPalette.Ink);
         close.OnClick.AddListener(about.crossButtonClicked);
         close.OnClick.AddListener(menu.AboutUsOff);
+        panel.AddComponent<FocusScope>().DefaultSelection = close;
 
         var blurb = UiKit.LabelAt(card, "Blurb",
             "Outpost Missions is made by " + Links.StudioName + ", a small studio that loves trucks, rescue vehicles and helicopters. Thank you for playing!",
@@ -302,8 +306,9 @@ public static class MainMenuScene
         UiKit.LabelAt(card, "Text", "A rating in the store helps us make more missions.", 23f, UiPalette.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 178f), new Vector2(520f, 60f), TextAlignment.MiddleCenter);
         rate.RateUsButton = UiKit.Button(card, "RateNowButton", "RATE NOW", new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(300f, 66f), ButtonStyle.Primary, 30f).SceneObject;
         rate.RateUsButton.GetComponent<Button>()!.OnClick.AddListener(rate.RateUsClicked);
-        UiKit.Button(card, "NotNowButton", "NOT NOW", new Vector2(0.5f, 1f), new Vector2(-110f, -30f), new Vector2(200f, 54f), ButtonStyle.Secondary, 23f)
-            .OnClick.AddListener(rate.NotNowClicked);
+        var notNow = UiKit.Button(card, "NotNowButton", "NOT NOW", new Vector2(0.5f, 1f), new Vector2(-110f, -30f), new Vector2(200f, 54f), ButtonStyle.Secondary, 23f);
+        notNow.OnClick.AddListener(rate.NotNowClicked);
+        panel.AddComponent<FocusScope>().DefaultSelection = notNow;
         UiKit.Button(card, "NeverButton", "NEVER", new Vector2(0.5f, 1f), new Vector2(110f, -30f), new Vector2(200f, 54f), ButtonStyle.Secondary, 23f)
             .OnClick.AddListener(rate.NeverClicked);
         panel.SetActive(false);
@@ -320,6 +325,8 @@ public static class MainMenuScene
         face.BorderColor = UiPalette.Amber;
         UiKit.LabelAt(notice, "Title", "No video available", 32f, UiPalette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(560f, 44f), TextAlignment.MiddleCenter, bold: true);
         UiKit.LabelAt(notice, "Text", "Please try again in a moment.", 23f, UiPalette.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(560f, 34f), TextAlignment.MiddleCenter);
+        // Holds the keys while it shows, so nothing behind it moves.
+        notice.AddComponent<FocusScope>();
         notice.SetActive(false);
         return notice;
     }
@@ -354,6 +361,7 @@ public static class MainMenuScene
         consent.AcceptButton = accept.SceneObject;
         consent.DeclineButton = decline.SceneObject;
         consent.PrivacyPolicyButton = policy.SceneObject;
+        screen.AddComponent<FocusScope>().DefaultSelection = accept;
         return screen;
     }
 
@@ -387,6 +395,7 @@ public static class MainMenuScene
         var loading = root.AddComponent<LoadingBar>();
         loading.Fill = fill;
         loading.Menu = menu;
+        root.AddComponent<FocusScope>();
         return root;
     }
 

@@ -1,0 +1,166 @@
+using Outpost.Engine.Core;
+using Outpost.Engine.Ui;
+using Raylib_cs;
+using Image = Outpost.Engine.Ui.Image;
+
+namespace Outpost.Engine.Tests.Ui;
+
+public class FocusNavigatorTests
+{
+    /// <summary>
+    /// A dialog of two rows: A B C on top, D (wide) below, and a slider S under it; the default is B.
+    /// </summary>
+    private static (UiScene Ui, FocusScope Scope, Dictionary<string, Selectable> W, List<string> Log) Dialog()
+    {
+        var ui = new UiScene();
+        var log = new List<string>();
+        var panel = UiScene.Element("Dialog", ui.Root, 0, 0, 1280, 720);
+        var w = new Dictionary<string, Selectable>
+        {
+            ["A"] = ui.AddButton("A", 100, 100, 100, 50, log, panel),
+            ["B"] = ui.AddButton("B", 300, 100, 100, 50, log, panel),
+            ["C"] = ui.AddButton("C", 500, 100, 100, 50, log, panel),
+            ["D"] = ui.AddButton("D", 100, 300, 500, 50, log, panel),
+        };
+        var s = UiScene.Element("S", panel, 100, 500, 300, 40).AddComponent<Slider>();
+        s.MinValue = 0f;
+        s.MaxValue = 1f;
+        s.SetValueWithoutNotify(0.5f);
+        w["S"] = s;
+        var scope = panel.AddComponent<FocusScope>();
+        scope.DefaultSelection = w["B"];
+        ui.Frame();
+        return (ui, scope, w, log);
+    }
+
+    private static void Tap(UiScene ui, KeyboardKey key)
+    {
+        ui.Host.Input.TapKey(key);
+        ui.Frame();
+        ui.Frame();
+    }
+
+    private static string? FocusedName(UiScene ui) => FocusNavigator.Get(ui.Host.Runtime).Focused?.SceneObject.Name;
+
+    public static TheoryData<KeyboardKey[], string> Moves => new()
+    {
+        { Array.Empty<KeyboardKey>(), "B" },
+        { new[] { KeyboardKey.Right }, "C" },
+        { new[] { KeyboardKey.Right, KeyboardKey.Right }, "C" },
+        { new[] { KeyboardKey.Left }, "A" },
+        { new[] { KeyboardKey.Down }, "D" },
+        { new[] { KeyboardKey.Down, KeyboardKey.Down }, "S" },
+        { new[] { KeyboardKey.Down, KeyboardKey.Up }, "B" },
+        { new[] { KeyboardKey.Tab }, "C" },
+        { new[] { KeyboardKey.Tab, KeyboardKey.Tab, KeyboardKey.Tab, KeyboardKey.Tab }, "A" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void Arrows_and_tab_move_the_focus_from_the_default(KeyboardKey[] keys, string expected)
+    {
+        var (ui, _, w, _) = Dialog();
+        using (ui)
+        {
+            foreach (var k in keys)
+            {
+                Tap(ui, k);
+            }
+            Assert.Equal(expected, FocusedName(ui));
+            Assert.True(w[expected].IsFocused);
+            Assert.Equal(SelectionState.Highlighted, w[expected].State);
+            Assert.Single(w.Values, x => x.IsFocused);
+            Assert.NotNull(w[expected].SceneObject.Find(FocusNavigator.RingName));
+        }
+    }
+
+    [Fact]
+    public void Enter_and_gamepad_a_click_the_focused_widget_once()
+    {
+        var (ui, _, _, log) = Dialog();
+        using (ui)
+        {
+            Tap(ui, KeyboardKey.Enter);
+            ui.Host.Input.PressGamepadButton(GamepadButton.RightFaceDown);
+            ui.Frame();
+            ui.Host.Input.ReleaseGamepadButton(GamepadButton.RightFaceDown);
+            ui.Frame();
+            Assert.Equal(new[] { "B press", "B release", "B click", "B press", "B release", "B click" }, log);
+        }
+    }
+
+    [Fact]
+    public void Left_and_right_move_a_focused_slider_by_a_tenth_and_up_leaves_it()
+    {
+        var (ui, _, w, _) = Dialog();
+        using (ui)
+        {
+            var slider = (Slider)w["S"];
+            Tap(ui, KeyboardKey.Down);
+            Tap(ui, KeyboardKey.Down);
+            Tap(ui, KeyboardKey.Right);
+            Tap(ui, KeyboardKey.Right);
+            Assert.Equal(0.7f, slider.Value, 4);
+            Tap(ui, KeyboardKey.Left);
+            Assert.Equal(0.6f, slider.Value, 4);
+            Assert.Equal("S", FocusedName(ui));
+            Tap(ui, KeyboardKey.Up);
+            Assert.Equal("D", FocusedName(ui));
+        }
+    }
+
+    [Fact]
+    public void A_dialog_shown_on_top_takes_the_keys_and_gives_them_back_when_hidden()
+    {
+        var (ui, _, w, log) = Dialog();
+        using (ui)
+        {
+            Tap(ui, KeyboardKey.Right);
+            var top = UiScene.Element("Top", ui.Root, 400, 200, 400, 300);
+            var ok = ui.AddButton("Ok", 450, 400, 100, 50, log, top);
+            var hidden = ui.AddButton("Hidden", 600, 400, 100, 50, log, top);
+            hidden.Focusable = false;
+            top.AddComponent<FocusScope>();
+            ui.Frame();
+            Assert.Equal("Ok", FocusedName(ui));
+            Assert.False(w["C"].IsFocused);
+            Tap(ui, KeyboardKey.Right);
+            Assert.Equal("Ok", FocusedName(ui)); // the install-like button is out of reach
+            Tap(ui, KeyboardKey.Enter);
+            Assert.Equal(new[] { "Ok press", "Ok release", "Ok click" }, log);
+
+            top.SetActive(false);
+            ui.Frame();
+            Assert.Equal("B", FocusedName(ui)); // back to the dialog's default
+        }
+    }
+
+    [Fact]
+    public void A_focused_widget_that_stops_being_interactable_hands_back_to_the_default()
+    {
+        var (ui, _, w, _) = Dialog();
+        using (ui)
+        {
+            Tap(ui, KeyboardKey.Left);
+            w["A"].Interactable = false;
+            ui.Frame();
+            Assert.Equal("B", FocusedName(ui));
+            Tap(ui, KeyboardKey.Left);
+            Assert.Equal("B", FocusedName(ui)); // A cannot be reached
+        }
+    }
+
+    [Fact]
+    public void Without_a_scope_nothing_is_focused_and_enter_clicks_nothing()
+    {
+        using var ui = new UiScene();
+        var log = new List<string>();
+        ui.AddButton("Hud", 100, 100, 100, 50, log);
+        ui.Frame();
+        Tap(ui, KeyboardKey.Enter);
+        Tap(ui, KeyboardKey.Tab);
+        Assert.Null(FocusedName(ui));
+        Assert.Empty(log);
+        Assert.Equal(0, Guard.FaultCount);
+    }
+}
