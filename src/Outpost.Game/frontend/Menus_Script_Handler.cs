@@ -51,6 +51,9 @@ public class Menus_Script_Handler : Component
     private int levelno;
     public SceneObject? videoNotAvailable;
 
+    /// <summary>The confirmation shown by <see cref="QuitClicked"/>.</summary>
+    public SceneObject? QuitDialog { get; set; }
+
     /// <summary>The consent screen of this scene, while it asks the back press does nothing.</summary>
     public SceneObject? ConsentCard { get; set; }
 
@@ -113,6 +116,11 @@ public class Menus_Script_Handler : Component
             {
                 RateusDialoge.SetActive(false);
             }
+            return true;
+        }
+        if (QuitDialog is { ActiveInHierarchy: true })
+        {
+            QuitCancelled();
             return true;
         }
         if (aboutus is { ActiveInHierarchy: true })
@@ -238,6 +246,27 @@ public class Menus_Script_Handler : Component
     {
         soundManagerGamePlayhandler!.playButtonClickedSound();
         aboutus!.SetActive(false);
+    }
+
+    /// <summary>The main menu's Quit: asks first, since a stray click should not end the game.</summary>
+    public void QuitClicked()
+    {
+        soundManagerGamePlayhandler!.playButtonClickedSound();
+        QuitDialog!.SetActive(true);
+    }
+
+    public void QuitCancelled()
+    {
+        soundManagerGamePlayhandler!.playButtonClickedSound();
+        QuitDialog!.SetActive(false);
+    }
+
+    /// <summary>Ends the run the way closing the window does: every component's quit hook, then the window closes.</summary>
+    public void QuitConfirmed()
+    {
+        soundManagerGamePlayhandler!.playButtonClickedSound();
+        Log.Info("Menu: the player quit.");
+        Runtime.Current.Quit();
     }
 
     public void PolicyButton() => Device.OpenUrl(Links.PrivacyPolicy);

@@ -345,6 +345,32 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(0, Guard.FaultCount);
     }
 
+    [Fact]
+    public void Quit_asks_first_back_or_keep_playing_stays_and_quit_ends_the_run()
+    {
+        f.LoadMenu();
+        f.Run(4.2);
+        f.Object("Consent").SetActive(false);
+        f.Click("QuitButton");
+        var dialog = f.Menu.QuitDialog!;
+        Assert.True(dialog.ActiveSelf);
+        f.Step();
+        Assert.Equal("StayButton", Focused());
+        Back(false);
+        Assert.False(dialog.ActiveSelf);
+        Assert.DoesNotContain(f.Ads!.Requests, r => r.StartsWith("interstitial"));
+
+        f.Click("QuitButton");
+        f.Step();
+        Tap(KeyboardKey.Enter); // the default keeps the player in the game
+        Assert.False(dialog.ActiveSelf);
+        Assert.False(f.Host.Runtime.QuitRequested);
+
+        f.Click("QuitButton");
+        f.Click("QuitConfirmButton");
+        Assert.True(f.Host.Runtime.QuitRequested);
+    }
+
     private void Back(bool gamepad)
     {
         if (gamepad)

@@ -60,6 +60,7 @@ public static class MainMenuScene
         menu.aboutus = BuildAbout(canvasObject, menu, sound);
         menu.RateusDialoge = BuildRateDialog(canvasObject, sound);
         menu.videoNotAvailable = BuildVideoNotice(canvasObject);
+        menu.QuitDialog = BuildQuitDialog(canvasObject, menu);
 
         menu.ConsentCard = BuildConsent(sound);
         menu.loadingScreenObject = BuildLoadingScreen(menu);
@@ -95,6 +96,8 @@ public static class MainMenuScene
         UiKit.Button(buttons, "MoreGamesButton", "More games →", TopLeft, new Vector2(178f, 256f), new Vector2(176f, 44f), ButtonStyle.Link, 21f)
             .OnClick.AddListener(menu.moreButtonClicked);
 
+        UiKit.Button(screen, "QuitButton", "QUIT", new Vector2(1f, 0f), new Vector2(-36f, 36f), new Vector2(150f, 54f), ButtonStyle.Secondary, 23f)
+            .OnClick.AddListener(menu.QuitClicked);
         UiKit.LabelAt(screen, "Version", "v1.0  ·  " + Links.StudioName, 18f, UiColor.WithAlpha(UiPalette.InkSoft, 0.8f), new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(320f, 26f), TextAlignment.MiddleRight);
         return screen;
     }
@@ -311,6 +314,23 @@ public static class MainMenuScene
         panel.AddComponent<FocusScope>().DefaultSelection = notNow;
         UiKit.Button(card, "NeverButton", "NEVER", new Vector2(0.5f, 1f), new Vector2(110f, -30f), new Vector2(200f, 54f), ButtonStyle.Secondary, 23f)
             .OnClick.AddListener(rate.NeverClicked);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject BuildQuitDialog(SceneObject canvas, Menus_Script_Handler menu)
+    {
+        var panel = UiKit.Stretch("QuitDialog", canvas);
+        UiKit.Blocker(panel, 0.78f);
+        var card = UiKit.Card("Card", panel, new Vector2(560f, 300f));
+        UiKit.Headline(card, "Title", "QUIT THE GAME?", 42f, UiPalette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(500f, 56f), TextAlignment.MiddleCenter);
+        UiKit.LabelAt(card, "Text", "Your progress and settings are saved.", 23f, UiPalette.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(500f, 40f), TextAlignment.MiddleCenter);
+        var stay = UiKit.Button(card, "StayButton", "KEEP PLAYING", new Vector2(0.5f, 1f), new Vector2(-124f, -34f), new Vector2(230f, 62f), ButtonStyle.Primary, 25f);
+        stay.OnClick.AddListener(menu.QuitCancelled);
+        UiKit.Button(card, "QuitConfirmButton", "QUIT", new Vector2(0.5f, 1f), new Vector2(124f, -34f), new Vector2(230f, 62f), ButtonStyle.Secondary, 25f)
+            .OnClick.AddListener(menu.QuitConfirmed);
+        // Enter on a dialog that just opened keeps the player in the game.
+        panel.AddComponent<FocusScope>().DefaultSelection = stay;
         panel.SetActive(false);
         return panel;
     }
