@@ -371,6 +371,23 @@ public sealed class MenuTests : IDisposable
         Assert.True(f.Host.Runtime.QuitRequested);
     }
 
+    [Fact]
+    public void Menu_shows_the_xp_total_and_each_tile_its_mission_vehicle_and_best()
+    {
+        Preferences.SetInt(GameConstants.XP, 2000);
+        LevelRecords.Record(4, 100f, 240f);
+        f.LoadMenu();
+        string Text(SceneObject o, string name) => o.Find(name)!.GetComponent<Text>()!.Value;
+        Assert.Equal("★ 2,000 XP", Text(f.Object("Xp"), "Text"));
+        var tile = f.Menu.level[3].Find("Content")!;
+        Assert.Equal("MISSION 4", Text(tile, "Caption"));
+        Assert.Equal("Supply Trailer", Text(tile, "Name"));
+        Assert.Equal("Truck → Trailer", Text(tile, "Vehicle"));
+        Assert.Equal("★★☆", Text(tile, "Stars"));
+        Assert.Equal("Best 1:40 left", Text(tile, "Best"));
+        Assert.Equal("Not done yet", Text(f.Menu.level[4].Find("Content")!, "Best"));
+    }
+
     private void Back(bool gamepad)
     {
         if (gamepad)

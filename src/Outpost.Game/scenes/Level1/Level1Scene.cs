@@ -3,6 +3,7 @@ using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Engine.Rendering;
 using Outpost.Engine.Storage;
+using Outpost.Engine.Ui;
 using Outpost.Game.control;
 using Outpost.Game.frontend;
 using Outpost.Game.level;
@@ -181,6 +182,13 @@ public static class Level1Scene
         ribbon.Guide = guide;
         ribbon.Readouts = readouts;
 
+        var record = gamePlay.AddComponent<CompletionRecord>();
+        record.Countdown = timer;
+        record.Level = level;
+        record.TimeLimit = hasLayout ? layout.TimeLimitSeconds : 0f;
+        record.RewardText = TextNamed(ui.CompleteDialog, "Reward");
+        record.StarsText = TextNamed(ui.CompleteDialog, "Stars");
+        record.ResultText = TextNamed(ui.CompleteDialog, "Result");
         var texts = ui.Canvas.AddComponent<HudTexts>();
         texts.ObjectiveSource = ui.ObjText;
         texts.ObjectiveReminder = ui.ObjectiveStripText;
@@ -208,6 +216,13 @@ public static class Level1Scene
             }
         }
         return texts;
+    }
+
+    private static Text? TextNamed(SceneObject root, string name)
+    {
+        var all = new List<Text>();
+        root.GetComponentsInChildren(all, includeInactive: true);
+        return all.Find(t => t.SceneObject.Name == name);
     }
 
     /// <summary>Which vehicle the scene makes the controller's <c>Truck</c> for a level number (see the class remarks).</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Outpost.Engine.Core;
+using Outpost.Engine.Storage;
 using Outpost.Engine.Ui;
 using Outpost.Game.frontend;
 using Outpost.Game.platform.ads;
@@ -96,6 +97,9 @@ public static class MainMenuScene
         UiKit.Button(buttons, "MoreGamesButton", "More games →", TopLeft, new Vector2(178f, 256f), new Vector2(176f, 44f), ButtonStyle.Link, 21f)
             .OnClick.AddListener(menu.moreButtonClicked);
 
+        var xpBadge = UiKit.Place("Xp", screen, new Vector2(1f, 0f), new Vector2(-204f, 36f), new Vector2(190f, 54f), new Vector2(1f, 0f));
+        UiKit.Fill(xpBadge, UiColor.WithAlpha(UiPalette.Shade, 0.82f), 27f, border: 2f, borderColor: UiPalette.Amber);
+        UiKit.Label(xpBadge, "Text", "★ " + LevelRecords.Xp(Preferences.GetInt(GameConstants.XP, 0)), 23f, UiPalette.Amber, TextAlignment.MiddleCenter, bold: true);
         UiKit.Button(screen, "QuitButton", "QUIT", new Vector2(1f, 0f), new Vector2(-36f, 36f), new Vector2(150f, 54f), ButtonStyle.Secondary, 23f)
             .OnClick.AddListener(menu.QuitClicked);
         UiKit.LabelAt(screen, "Version", "v1.0  ·  " + Links.StudioName, 18f, UiColor.WithAlpha(UiPalette.InkSoft, 0.8f), new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(320f, 26f), TextAlignment.MiddleRight);
@@ -154,11 +158,17 @@ public static class MainMenuScene
         card.AddComponent<PressFeel>();
 
         var content = UiKit.Stretch("Content", card);
-        UiKit.LabelAt(content, "Caption", "MISSION", 18f, UiPalette.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(size.X, 24f), TextAlignment.MiddleCenter, bold: true);
-        UiKit.Headline(content, "Number", number.ToString(CultureInfo.InvariantCulture), 78f, UiPalette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(size.X, 90f), TextAlignment.MiddleCenter);
-        var play = UiKit.Place("Play", content, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(112f, 36f), new Vector2(0.5f, 1f));
-        UiKit.Fill(play, UiPalette.Amber, 18f);
-        UiKit.Label(play, "Text", "PLAY", 19f, UiPalette.InkDark, TextAlignment.MiddleCenter, bold: true);
+        UiKit.LabelAt(content, "Caption", "MISSION " + number.ToString(CultureInfo.InvariantCulture), 16f, UiPalette.Amber, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(size.X, 22f), TextAlignment.MiddleCenter, bold: true);
+        var name = UiKit.LabelAt(content, "Name", MissionCatalogue.Name(number), 19f, UiPalette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(size.X - 16f, 48f), TextAlignment.MiddleCenter, bold: true);
+        name.LineSpacing = 1.05f;
+        UiKit.LabelAt(content, "Vehicle", MissionCatalogue.Vehicles(number), 15f, UiPalette.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(size.X - 12f, 20f), TextAlignment.MiddleCenter);
+        var stars = LevelRecords.Stars(number);
+        UiKit.LabelAt(content, "Stars", LevelRecords.StarText(stars), 22f, stars > 0 ? UiPalette.Amber : UiColor.WithAlpha(UiPalette.InkSoft, 0.5f), new Vector2(0.5f, 0f), new Vector2(0f, 102f), new Vector2(size.X, 26f), TextAlignment.MiddleCenter);
+        var best = LevelRecords.BestTimeLeft(number) is { } left ? "Best " + LevelRecords.Clock(left) + " left" : "Not done yet";
+        UiKit.LabelAt(content, "Best", best, 14f, UiPalette.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 126f), new Vector2(size.X, 18f), TextAlignment.MiddleCenter);
+        var play = UiKit.Place("Play", content, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(104f, 30f), new Vector2(0.5f, 1f));
+        UiKit.Fill(play, UiPalette.Amber, 15f);
+        UiKit.Label(play, "Text", "PLAY", 17f, UiPalette.InkDark, TextAlignment.MiddleCenter, bold: true);
 
         var veil = UiKit.Stretch("LockVeil" + number.ToString(CultureInfo.InvariantCulture), card);
         var veilImage = UiKit.Fill(veil, UiPalette.Veil, 20f, raycast: true);
