@@ -28,6 +28,9 @@ public static class Program
         {
             // Window-bound services, installed once the window exists.
             AudioSystem.InstallRaylib(h.Runtime);
+            // The window takes the stored settings, and a full-screen key press is stored like the setting.
+            GameSettings.ApplyDisplay(h.Runtime);
+            h.Runtime.Display.FullScreenToggled += static on => GameSettings.FullScreen = on;
             GraphicsMemory.Detect();
             AutoplayScript.InstallFromEnvironment(h.Runtime, (path, when, done) => h.RequestScreenshot(path, done, when));
             AutopilotSwitch.InstallFromEnvironment(h.Runtime);

@@ -33,6 +33,7 @@ public sealed class Runtime
         Input = new InputState();
         Random = new Rng(seed);
         Screen = new Screen();
+        Display = new DisplaySettings();
         inputSource = input ?? new InjectedInput();
         current = this;
         Routines = new RoutineRunner(this);
@@ -57,6 +58,9 @@ public sealed class Runtime
     public Rng Random { get; }
 
     public Screen Screen { get; }
+
+    /// <summary>Full screen, vertical sync and the frame-rate counter, as the game asks for them.</summary>
+    public DisplaySettings Display { get; }
 
     public SceneManager Scenes { get; }
 

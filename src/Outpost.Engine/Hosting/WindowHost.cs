@@ -9,7 +9,8 @@ namespace Outpost.Engine.Hosting;
 /// <summary>
 /// Runs the game in a desktop window: a resizable 1280×720 window titled "Outpost Missions", the runtime's frame
 /// loop at the display's rate with the real frame time, input from Raylib, drawing through the <see cref="Renderer"/>.
-/// F11 toggles full screen; Escape is left to the game. Closing the window is a quit: every component's
+/// F11 and Alt+Enter toggle full screen; <see cref="Runtime.Display"/> sets full screen, vertical sync, the window size
+/// and the frame-rate counter; Escape is left to the game. Closing the window is a quit: every component's
 /// <c>OnApplicationQuit</c>, then the runtime's shutdown, then the window closes. The loop also ends when game code
 /// calls <see cref="Runtime.Quit"/>. After the first frame of each scene, the memory the replaced scene left is
 /// handed back to the system (<see cref="ProcessMemory"/>).
@@ -36,6 +37,9 @@ public sealed class WindowHost
     private bool automationScreenshotWritten;
     private volatile string? closeRequest;
     private Scene? settledScene;
+    private bool fullScreenApplied;
+    private bool vsyncApplied;
+    private (int Width, int Height)? windowSizeApplied;
 
     // Real time since Run began, for the start-up and load figures the log reports.
     private readonly Stopwatch hostClock = new();
@@ -195,6 +199,35 @@ public sealed class WindowHost
         }
     }
 
+    /// <summary>Puts the window in the state <see cref="Runtime.Display"/> asks for, changing only what differs.</summary>
+    private void ApplyDisplay()
+    {
+        var d = Runtime.Display;
+        if (d.FullScreen != fullScreenApplied)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreenApplied = d.FullScreen;
+            Log.Info(d.FullScreen ? "Display: full screen." : "Display: windowed.");
+        }
+        if (d.VSync != vsyncApplied)
+        {
+            if (d.VSync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+            vsyncApplied = d.VSync;
+        }
+        if (!d.FullScreen && d.WindowSize is { } size && size != windowSizeApplied)
+        {
+            Raylib.SetWindowSize(Math.Max(320, size.Width), Math.Max(180, size.Height));
+            windowSizeApplied = size;
+        }
+    }
+
     private int Loop()
     {
         var stats = options.FrameStatsPath is null ? null : new FrameStatsRecorder();
@@ -238,13 +271,19 @@ public sealed class WindowHost
             }
             var updated = clock.Elapsed.TotalSeconds;
             // Read through the frame's input, which also catches a tap shorter than one frame.
-            if (Runtime.Input.GetKeyDown(KeyboardKey.F11))
+            var alt = Runtime.Input.GetKey(KeyboardKey.LeftAlt) || Runtime.Input.GetKey(KeyboardKey.RightAlt);
+            if (Runtime.Input.GetKeyDown(KeyboardKey.F11) || (alt && Runtime.Input.GetKeyDown(KeyboardKey.Enter)))
             {
-                Raylib.ToggleBorderlessWindowed();
+                Runtime.Display.ToggleFullScreen();
             }
+            ApplyDisplay();
 
             Raylib.BeginDrawing();
             renderer!.Draw(Runtime, Runtime.Screen.Width, Runtime.Screen.Height);
+            if (Runtime.Display.ShowFrameRate)
+            {
+                Raylib.DrawFPS(12, 12);
+            }
             TakeScreenshots(start, frame);
             Raylib.EndDrawing();
             if (!ReferenceEquals(Runtime.Scenes.ActiveScene, settledScene))

@@ -3,6 +3,8 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using KeyboardKey = Raylib_cs.KeyboardKey;
 
+using Outpost.Game.state;
+
 namespace Outpost.Game.platform.vehicles;
 
 /// <summary>
@@ -154,9 +156,10 @@ public sealed class VehicleCamera : Component, IFollowCamera
         var flat = new Vector3(forward.X, 0f, forward.Z);
         var targetYaw = flat.LengthSquared() > 1e-4f ? MathF.Atan2(flat.X, flat.Z) : yaw;
         var longBack = targetTuning?.CameraBackOffset ?? 0f;
-        var distance = Distance + longBack;
+        // The player's camera distance and height settings scale what the level and the vehicle ask for.
+        var distance = (Distance + longBack) * GameSettings.CameraDistance;
         // A long vehicle hides the road from behind at car height: rise with its length and look past the cab.
-        var height = Height + (targetTuning?.CameraLift ?? 0f) + longBack * 0.35f;
+        var height = (Height + (targetTuning?.CameraLift ?? 0f) + longBack * 0.35f) * GameSettings.CameraHeight;
         var lookAhead = longBack * 0.6f;
 
         var step = snap ? 1f : dt;

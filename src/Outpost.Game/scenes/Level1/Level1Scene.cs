@@ -301,6 +301,7 @@ public static class Level1Scene
         readouts.HeliArrow = look;
         readouts.SpeedText = ui.SpeedText;
         readouts.DistanceText = ui.DistanceText;
+        readouts.UnitText = ui.SpeedText.SceneObject.Parent?.Find("Unit")?.GetComponent<Text>();
         var mount = root.AddComponent<GuideArrowMount>();
         mount.Source = readouts;
         mount.Ground = arrowm;

@@ -27,6 +27,9 @@ public sealed class VehicleReadouts : Component
     /// <summary>The route to the objective: on a ground leg "Next stop" is the distance along the roads.</summary>
     public Guidance.RouteGuide? Guide;
 
+    /// <summary>The unit under the speed; follows the speed-units setting.</summary>
+    public Text? UnitText { get; set; }
+
     // Touching the tables here builds them during the load, not in the frame the first vehicle is shown.
     protected override void Awake() => _ = Speeds.Length + Distances.Length;
 
@@ -40,8 +43,12 @@ public sealed class VehicleReadouts : Component
         if (SpeedText is not null)
         {
             var c = driven.GetComponent<IVehicleController>();
-            var kmh = c is null ? 0 : (int)MathF.Min(MaxSpeed, MathF.Abs(c.Speed));
-            SpeedText.Value = Speeds[kmh];
+            var shown = c is null ? 0 : (int)MathF.Min(MaxSpeed, GameSettings.SpeedFromKmh(MathF.Abs(c.Speed)));
+            SpeedText.Value = Speeds[shown];
+            if (UnitText is not null)
+            {
+                UnitText.Value = GameSettings.SpeedUnit;
+            }
         }
         if (DistanceText is not null)
         {

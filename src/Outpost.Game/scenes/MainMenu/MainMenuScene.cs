@@ -192,17 +192,32 @@ public static class MainMenuScene
     private static SceneObject BuildSettings(SceneObject canvas, Menus_Script_Handler menu, soundManagerGamePlay sound)
     {
         var panel = UiKit.Stretch("SettingsPanel", canvas);
-        UiKit.Blocker(panel);
-        var card = UiKit.Card("Card", panel, new Vector2(640f, 500f));
-        UiKit.Headline(card, "Title", "SETTINGS", 46f, UiPalette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(560f, 60f), TextAlignment.MiddleCenter);
+        UiKit.Blocker(panel, 0.8f);
+        var card = UiKit.Card("Card", panel, new Vector2(760f, 680f));
+        UiKit.Headline(card, "Title", "SETTINGS", 44f, UiPalette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(560f, 56f), TextAlignment.MiddleCenter);
         UiKit.GlyphButton(card, "CloseButton", "×", r => r.Place(new Vector2(1f, 0f), new Vector2(-22f, 22f), new Vector2(50f, 50f)), 50f, UiPalette.SecondaryTop, UiPalette.Ink).OnClick.AddListener(menu.SettingClickedOff);
 
-        sound.musicBar = VolumeRow(card, "Music", "MUSIC", 120f, sound.musicValueChanged);
+        // Every row is a slider, so the mouse drags it and Left / Right step it; each change is stored and applies at once.
+        const float top = 86f, step = 56f;
+        sound.musicBar = VolumeRow(card, "Music", "MUSIC", top, sound.musicValueChanged);
         panel.AddComponent<FocusScope>().DefaultSelection = sound.musicBar;
-        sound.soundBar = VolumeRow(card, "Effects", "EFFECTS", 210f, sound.soundValueChanged);
-        FocusPauseRow(card, 300f, sound);
+        sound.soundBar = VolumeRow(card, "Effects", "EFFECTS", top + step, sound.soundValueChanged);
+        string[] offOn = { "Off", "On" };
+        ChoiceRow(card, "FullScreen", "FULL SCREEN", top + 2 * step, offOn, GameSettings.FullScreen ? 1 : 0, v => GameSettings.FullScreen = v == 1);
+        var sizes = new string[GameSettings.WindowSizes.Length];
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            sizes[i] = GameSettings.WindowSizes[i].Width.ToString(CultureInfo.InvariantCulture) + " × " + GameSettings.WindowSizes[i].Height.ToString(CultureInfo.InvariantCulture);
+        }
+        ChoiceRow(card, "WindowSize", "WINDOW", top + 3 * step, sizes, GameSettings.WindowSize, v => GameSettings.WindowSize = v);
+        ChoiceRow(card, "VSync", "V-SYNC", top + 4 * step, offOn, GameSettings.VSync ? 1 : 0, v => GameSettings.VSync = v == 1);
+        ChoiceRow(card, "ShowFps", "FPS COUNTER", top + 5 * step, offOn, GameSettings.ShowFps ? 1 : 0, v => GameSettings.ShowFps = v == 1);
+        ChoiceRow(card, "SpeedUnits", "SPEED", top + 6 * step, new[] { "km/h", "mph" }, GameSettings.Mph ? 1 : 0, v => GameSettings.Mph = v == 1);
+        ScaleRow(card, "CameraDistance", "CAMERA DISTANCE", top + 7 * step, GameSettings.CameraDistance, v => GameSettings.CameraDistance = v);
+        ScaleRow(card, "CameraHeight", "CAMERA HEIGHT", top + 8 * step, GameSettings.CameraHeight, v => GameSettings.CameraHeight = v);
+        FocusPauseRow(card, top + 9 * step, sound);
 
-        UiKit.Button(card, "DoneButton", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(240f, 64f), ButtonStyle.Primary, 30f)
+        UiKit.Button(card, "DoneButton", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(240f, 60f), ButtonStyle.Primary, 28f)
             .OnClick.AddListener(menu.SettingClickedOff);
         panel.SetActive(false);
         return panel;
@@ -210,10 +225,7 @@ public static class MainMenuScene
 
     private static Slider VolumeRow(SceneObject card, string name, string label, float y, Action<float> changed)
     {
-        var row = UiKit.Place(name + "Row", card, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(560f, 70f), new Vector2(0.5f, 0f));
-        UiKit.LabelAt(row, "Label", label, 24f, UiPalette.InkSoft, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(140f, 40f), TextAlignment.MiddleLeft, bold: true);
-        var slider = UiKit.Slider(row, name + "Slider", r => r.Place(new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(300f, 40f)), new Vector2(300f, 40f));
-        var value = UiKit.LabelAt(row, "Value", "0%", 24f, UiPalette.Ink, new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(90f, 40f), TextAlignment.MiddleRight, bold: true);
+        var (slider, value) = SliderRow(card, name, label, y);
         slider.OnValueChanged.AddListener(changed);
         slider.OnValueChanged.AddListener(v => value.Value = Percent(v));
         return slider;
@@ -241,6 +253,47 @@ public static class MainMenuScene
             check.SetActive(on);
         });
         return toggle;
+    }
+
+    /// <summary>A row that picks one of <paramref name="choices"/>; the slider's whole-number value is the index.</summary>
+    private static Slider ChoiceRow(SceneObject card, string name, string label, float y, string[] choices, int current, Action<int> changed)
+    {
+        var (slider, value) = SliderRow(card, name, label, y);
+        slider.MaxValue = choices.Length - 1;
+        slider.WholeNumbers = true;
+        slider.SetValueWithoutNotify(current);
+        value.Value = choices[Math.Clamp(current, 0, choices.Length - 1)];
+        slider.OnValueChanged.AddListener(v =>
+        {
+            var i = Math.Clamp((int)MathF.Round(v), 0, choices.Length - 1);
+            value.Value = choices[i];
+            changed(i);
+        });
+        return slider;
+    }
+
+    private static Slider ScaleRow(SceneObject card, string name, string label, float y, float current, Action<float> changed)
+    {
+        var (slider, value) = SliderRow(card, name, label, y);
+        slider.MinValue = GameSettings.MinCameraScale;
+        slider.MaxValue = GameSettings.MaxCameraScale;
+        slider.SetValueWithoutNotify(current);
+        value.Value = Percent(current);
+        slider.OnValueChanged.AddListener(v =>
+        {
+            value.Value = Percent(v);
+            changed(v);
+        });
+        return slider;
+    }
+
+    private static (Slider Slider, Text Value) SliderRow(SceneObject card, string name, string label, float y)
+    {
+        var row = UiKit.Place(name + "Row", card, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(680f, 50f), new Vector2(0.5f, 0f));
+        UiKit.LabelAt(row, "Label", label, 21f, UiPalette.InkSoft, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(230f, 40f), TextAlignment.MiddleLeft, bold: true);
+        var slider = UiKit.Slider(row, name + "Slider", r => r.Place(new Vector2(0f, 0.5f), new Vector2(240f, 0f), new Vector2(280f, 34f)), new Vector2(280f, 34f));
+        var value = UiKit.LabelAt(row, "Value", "0%", 22f, UiPalette.Ink, new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(150f, 40f), TextAlignment.MiddleRight, bold: true);
+        return (slider, value);
     }
 
     private static SceneObject BuildAbout(SceneObject canvas, Menus_Script_Handler menu, soundManagerGamePlay sound)

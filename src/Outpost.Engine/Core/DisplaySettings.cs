@@ -1,0 +1,28 @@
+namespace Outpost.Engine.Core;
+
+/// <summary>
+/// What the game asks of the window: full screen, vertical sync, the frame-rate counter. The window host applies
+/// a change on its next frame; the headless host keeps the values (tests read them). F11 and Alt+Enter flip
+/// <see cref="FullScreen"/> in the host and raise <see cref="FullScreenToggled"/> so the game can store it.
+/// </summary>
+public sealed class DisplaySettings
+{
+    public bool FullScreen { get; set; }
+
+    public bool VSync { get; set; } = true;
+
+    public bool ShowFrameRate { get; set; }
+
+    /// <summary>The window's size in windowed mode, in pixels, as the game wants it; null leaves it as it is.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
+    /// <summary>Raised by the host when a key toggled full screen, with the new value.</summary>
+    public event Action<bool>? FullScreenToggled;
+
+    /// <summary>The full-screen key: flips <see cref="FullScreen"/> and tells the listeners.</summary>
+    public void ToggleFullScreen()
+    {
+        FullScreen = !FullScreen;
+        FullScreenToggled?.Invoke(FullScreen);
+    }
+}
