@@ -28,6 +28,7 @@ public static class Program
         {
             // Window-bound services, installed once the window exists.
             AudioSystem.InstallRaylib(h.Runtime);
+            Device.CopyToClipboard = static text => Raylib_cs.Raylib.SetClipboardText(text);
             // The window takes the stored settings, and a full-screen key press is stored like the setting.
             GameSettings.ApplyDisplay(h.Runtime);
             h.Runtime.Display.FullScreenToggled += static on => GameSettings.FullScreen = on;

@@ -2,7 +2,8 @@ namespace Outpost.Window.Tests;
 
 /// <summary>
 /// One run of the game as a new player: intro, consent, main menu, level selection, a rewarded video that starts a
-/// locked level, home and back to the menu; driven by an autoplay script, with screenshots of each screen.
+/// locked level, home (its interstitial capped this early in the run) and back to the menu; driven by an autoplay
+/// script, with screenshots of each screen.
 /// </summary>
 /// <remarks>Every click and shot waits for the screen it needs, never for a time, so the run is the same on a busy
 /// machine: a shot after a wait is taken from a frame that meets it.</remarks>
@@ -32,9 +33,7 @@ public sealed class FrontEndRun : IDisposable
         0 key Escape
         0 wait-visible HomeButton
         0 click HomeButton
-        # The interstitial's close button shows after its delay.
-        0 wait-visible Close
-        0 click Close
+        # A run's first two minutes are free of interstitials: the home request gets no fill.
         0 wait-scene Main_Menu
         0 wait-hidden LoadingScreen
         0 shot {0}/menu-again.png

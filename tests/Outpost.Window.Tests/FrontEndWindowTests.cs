@@ -33,8 +33,8 @@ public class FrontEndWindowTests : IClassFixture<FrontEndRun>
         {
             "Scene 'Splash' loaded", "Scene 'Main_Menu' loaded", "click AcceptButton", "Ads: house ads started",
             "click PlayButton", "click LockVeil2", "Ads: rewarded video 4 plays", "Ads: rewarded video 4 watched to the end",
-            "Analytics: User_Started_LevelNo_2", "Scene 'Level1' loaded", "click HomeButton", "Ads: interstitial 1 (home)",
-            "Analytics: User_Back_to_Main__Manu", "click Close", "Autoplay: ", "quit",
+            "Analytics: User_Started_LevelNo_2", "Scene 'Level1' loaded", "click HomeButton", "Ads: interstitial 1 (home): no fill, capped",
+            "Analytics: User_Back_to_Main__Manu", "Autoplay: ", "quit",
         };
         var at = 0;
         foreach (var line in order)

@@ -89,7 +89,7 @@ internal sealed class HouseAdsOverlay
         UiKit.Rect(from.SceneObject).Place(Vector2.Zero, new Vector2(0f, 312f), new Vector2(440f, 30f));
 
         // Enter or gamepad A must never open a store by accident: the keys reach only the close button.
-        UiKit.FlatButton(column, "Install", "INSTALL", game.Color, r => r.Place(Vector2.Zero, new Vector2(0f, 420f), new Vector2(440f, 88f)),
+        UiKit.FlatButton(column, "Install", "LEARN MORE", game.Color, r => r.Place(Vector2.Zero, new Vector2(0f, 420f), new Vector2(440f, 88f)),
             () => service.OpenStore(game), fontSize: 36f, radius: 44f).Focusable = false;
 
         // The close button appears after the delay; until then a ring counts down in its place.
@@ -161,7 +161,7 @@ internal sealed class HouseAdsOverlay
         UiKit.Fill(footer, new Color(0, 0, 0, 140));
         var name = UiKit.Label(footer, "Title", game.Title, 32f, UiPalette.Ink, TextAlignment.MiddleLeft, bold: true);
         UiKit.Rect(name.SceneObject).Stretch(24f, 0f, 300f, 0f);
-        UiKit.FlatButton(footer, "Install", "INSTALL", game.Color, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(230f, 62f), new Vector2(1f, 0.5f)),
+        UiKit.FlatButton(footer, "Install", "LEARN MORE", game.Color, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(230f, 62f), new Vector2(1f, 0.5f)),
             () => service.OpenStore(game), fontSize: 27f, radius: 31f).Focusable = false;
 
         var bar = UiKit.Element("Progress", video);
@@ -268,7 +268,7 @@ internal sealed class HouseAdsOverlay
         {
             var title = UiKit.Label(banner, "Title", game.Title, 21f, UiPalette.Ink, TextAlignment.MiddleCenter, bold: true);
             UiKit.Rect(title.SceneObject).Place(Vector2.Zero, new Vector2(8f, artSize.Y + 4f), new Vector2(size.X - 16f, 30f));
-            UiKit.FlatButton(banner, "Install", "INSTALL", UiPalette.Amber, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(size.X - 60f, 44f), new Vector2(0.5f, 1f)),
+            UiKit.FlatButton(banner, "Install", "LEARN MORE", UiPalette.Amber, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(size.X - 60f, 44f), new Vector2(0.5f, 1f)),
                 () => service.OpenStore(game), ink: UiPalette.InkDark, fontSize: 20f, radius: 22f);
         }
         else
@@ -279,7 +279,7 @@ internal sealed class HouseAdsOverlay
             var tag = UiKit.Label(banner, "Tagline", game.Tagline, Math.Min(19f, size.Y * 0.24f), UiPalette.InkSoft, TextAlignment.UpperLeft, bold: false);
             tag.Wrap = false;
             UiKit.Rect(tag.SceneObject).Place(Vector2.Zero, new Vector2(textLeft, size.Y * 0.56f), new Vector2(size.X - textLeft - 170f, size.Y * 0.36f));
-            UiKit.FlatButton(banner, "Install", "INSTALL", UiPalette.Amber, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(148f, Math.Min(52f, size.Y - 20f)), new Vector2(1f, 0.5f)),
+            UiKit.FlatButton(banner, "Install", "LEARN MORE", UiPalette.Amber, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(148f, Math.Min(52f, size.Y - 20f)), new Vector2(1f, 0.5f)),
                 () => service.OpenStore(game), ink: UiPalette.InkDark, fontSize: 20f, radius: 24f);
         }
         return banner;

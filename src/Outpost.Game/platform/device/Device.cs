@@ -38,7 +38,8 @@ public static class Device
 
     /// <summary>
     /// Opens <paramref name="url"/> when <see cref="UrlPolicy"/> allows it (http, https, mailto); anything else
-    /// is refused with one log line. True when the address was handed to the opener.
+    /// is refused with one log line. True when the address was handed to the opener; when the opener cannot be
+    /// started, a toast says so and shows the address, which goes to the clipboard.
     /// </summary>
     public static bool OpenUrl(string? url)
     {
@@ -47,8 +48,21 @@ public static class Device
             Log.Warn($"Device: refused to open '{UrlPolicy.Printable(url)}': {reason}.");
             return false;
         }
-        return launcher.Launch(url!);
+        if (launcher.Launch(url!))
+        {
+            return true;
+        }
+        // No opener: the player still gets the address, on screen and on the clipboard.
+        CopyToClipboard?.Invoke(url!);
+        NativeUtility.ShowToast(LinkFailedText(url!));
+        return false;
     }
+
+    /// <summary>Puts text on the desktop clipboard; the App installs the window's, tests a recorder.</summary>
+    public static Action<string>? CopyToClipboard { get; set; }
+
+    /// <summary>The toast for an address that could not be opened.</summary>
+    public static string LinkFailedText(string url) => "Could not open a browser. Address copied: " + url;
 
     /// <summary>One short vibration pulse.</summary>
     public static void Vibrate() => VibrationRequested?.Invoke();
@@ -58,5 +72,6 @@ public static class Device
     {
         launcher = new XdgOpenLauncher();
         VibrationRequested = null;
+        CopyToClipboard = null;
     }
 }

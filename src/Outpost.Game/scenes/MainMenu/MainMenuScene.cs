@@ -133,7 +133,7 @@ public static class MainMenuScene
         var icon = UiKit.Place("Icon", hint, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(30f, 30f), new Vector2(0f, 0.5f));
         var iconImage = UiKit.Fill(icon, UiPalette.Amber);
         iconImage.Texture = MenuIcons.PlayBadge();
-        UiKit.LabelAt(hint, "Text", "Locked missions open after a short video — tap one to watch.", 21f, UiPalette.InkSoft, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(680f, 40f), TextAlignment.MiddleLeft);
+        UiKit.LabelAt(hint, "Text", "Locked missions open after a short video: click one (or press Enter) to watch.", 21f, UiPalette.InkSoft, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(680f, 40f), TextAlignment.MiddleLeft);
 
         screen.SetActive(false);
         return screen;
@@ -311,28 +311,28 @@ public static class MainMenuScene
 
         var blurb = UiKit.LabelAt(card, "Blurb",
             "Outpost Missions is made by " + Links.StudioName + ", a small studio that loves trucks, rescue vehicles and helicopters. Thank you for playing!",
-            23f, UiPalette.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(820f, 64f), TextAlignment.MiddleCenter);
-        blurb.LineSpacing = 1.25f;
+            21f, UiPalette.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(840f, 56f), TextAlignment.MiddleCenter);
+        blurb.LineSpacing = 1.2f;
 
-        UiKit.LabelAt(card, "FollowTitle", "FOLLOW US", 20f, UiPalette.Amber, new Vector2(0.5f, 0f), new Vector2(0f, 172f), new Vector2(600f, 28f), TextAlignment.MiddleCenter, bold: true);
-        var social = UiKit.Place("Social", card, new Vector2(0.5f, 0f), new Vector2(0f, 208f), new Vector2(820f, 56f), new Vector2(0.5f, 0f));
-        (string Label, uint Colour, Action Click)[] links =
+        // Each link says where it goes; the studio's pages that still exist.
+        UiKit.LabelAt(card, "FollowTitle", "FIND US ON", 18f, UiPalette.Amber, new Vector2(0.5f, 0f), new Vector2(0f, 142f), new Vector2(600f, 26f), TextAlignment.MiddleCenter, bold: true);
+        var social = UiKit.Place("Social", card, new Vector2(0.5f, 0f), new Vector2(0f, 172f), new Vector2(840f, 50f), new Vector2(0.5f, 0f));
+        (string Name, string Label, uint Colour, Action Click)[] links =
         {
-            ("Facebook", 0x3B5998, about.facebookButtonClicked),
-            ("Twitter", 0x1DA1F2, about.twitterButtonClicked),
-            ("Google+", 0xDB4437, about.gPlusButtonClicked),
-            ("YouTube", 0xE62117, about.youtubeButtonClicked),
+            ("Facebook", "Facebook page", 0x3B5998, about.facebookButtonClicked),
+            ("Twitter", "X (Twitter)", 0x1DA1F2, about.twitterButtonClicked),
+            ("YouTube", "YouTube channel", 0xE62117, about.youtubeButtonClicked),
         };
         for (var i = 0; i < links.Length; i++)
         {
-            var b = UiKit.Button(social, links[i].Label + "Button", links[i].Label, TopLeft, new Vector2(i * 210f, 0f), new Vector2(190f, 56f), ButtonStyle.Secondary, 23f);
+            var b = UiKit.Button(social, links[i].Name + "Button", links[i].Label, TopLeft, new Vector2(i * 290f, 0f), new Vector2(260f, 50f), ButtonStyle.Secondary, 21f);
             var dot = UiKit.Place("Dot", b.SceneObject, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(14f, 14f), new Vector2(0f, 0.5f));
             UiKit.Fill(dot, UiColor.FromHex(links[i].Colour)).Texture = UiTexture.Circle(32);
             b.OnClick.AddListener(links[i].Click);
         }
 
-        UiKit.LabelAt(card, "GamesTitle", "MORE FROM " + Links.StudioName.ToUpperInvariant(), 20f, UiPalette.Amber, new Vector2(0.5f, 0f), new Vector2(0f, 292f), new Vector2(600f, 28f), TextAlignment.MiddleCenter, bold: true);
-        var games = UiKit.Place("Games", card, new Vector2(0.5f, 0f), new Vector2(0f, 328f), new Vector2(820f, 150f), new Vector2(0.5f, 0f));
+        UiKit.LabelAt(card, "GamesTitle", "MORE FROM " + Links.StudioName.ToUpperInvariant(), 18f, UiPalette.Amber, new Vector2(0.5f, 0f), new Vector2(0f, 234f), new Vector2(600f, 26f), TextAlignment.MiddleCenter, bold: true);
+        var games = UiKit.Place("Games", card, new Vector2(0.5f, 0f), new Vector2(0f, 264f), new Vector2(840f, 92f), new Vector2(0.5f, 0f));
         (string Title, uint Colour, Action Click)[] others =
         {
             ("Cargo Truck\nTransport", 0x2E7D32, about.game1Clicked),
@@ -342,22 +342,32 @@ public static class MainMenuScene
         };
         for (var i = 0; i < others.Length; i++)
         {
-            var tile = UiKit.Place("Game" + (i + 1).ToString(CultureInfo.InvariantCulture), games, TopLeft, new Vector2(i * 210f, 0f), new Vector2(190f, 150f));
+            var tile = UiKit.Place("Game" + (i + 1).ToString(CultureInfo.InvariantCulture), games, TopLeft, new Vector2(i * 215f, 0f), new Vector2(195f, 92f));
             var face = UiKit.Fill(tile, Color.White, raycast: true);
             var colour = UiColor.FromHex(others[i].Colour);
-            face.Texture = UiTexture.RoundedGradient(colour, new Color((byte)(colour.R / 2), (byte)(colour.G / 2), (byte)(colour.B / 2), (byte)255), 190, 150, 18);
+            face.Texture = UiTexture.RoundedGradient(colour, new Color((byte)(colour.R / 2), (byte)(colour.G / 2), (byte)(colour.B / 2), (byte)255), 195, 92, 16);
             var b = UiKit.Press(tile, face, UiPalette.ButtonTint);
             b.OnClick.AddListener(others[i].Click);
             tile.AddComponent<PressFeel>();
-            var t = UiKit.Label(tile, "Title", others[i].Title, 23f, UiPalette.Ink, TextAlignment.MiddleCenter, bold: true);
+            var t = UiKit.Label(tile, "Title", others[i].Title, 20f, UiPalette.Ink, TextAlignment.MiddleCenter, bold: true);
             t.LineSpacing = 1.1f;
             t.ShadowOffset = new Vector2(0f, 2f);
         }
-        UiKit.Button(card, "AboutMoreGamesButton", "MORE GAMES", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(300f, 62f), ButtonStyle.Primary, 28f)
+
+        UiKit.LabelAt(card, "CreditsTitle", "CREDITS AND LICENCES", 18f, UiPalette.Amber, new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(600f, 26f), TextAlignment.MiddleCenter, bold: true);
+        var credits = UiKit.LabelAt(card, "Credits", Credits, 16f, UiPalette.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 398f), new Vector2(860f, 112f), TextAlignment.MiddleCenter);
+        credits.LineSpacing = 1.2f;
+        UiKit.Button(card, "AboutMoreGamesButton", "MORE GAMES", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(300f, 56f), ButtonStyle.Primary, 26f)
             .OnClick.AddListener(about.moreButtonClicked);
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>What the game ships or runs, and under which licence.</summary>
+    private const string Credits =
+        "Game, models, music and sounds: " + Links.StudioName + ". Window, drawing, audio and input: raylib and Raylib-cs (zlib licence). " +
+        "Physics: Jitter2 (MIT). Analytics store: SQLite (public domain) through Microsoft.Data.Sqlite (MIT). Runtime: .NET (MIT). " +
+        "Text: DejaVu Sans (Bitstream Vera and public-domain licence). Intro video: decoded by FFmpeg (LGPL 2.1+ / GPL 2+) when it is installed.";
 
     private static SceneObject BuildRateDialog(SceneObject canvas, soundManagerGamePlay sound)
     {
@@ -369,7 +379,7 @@ public static class MainMenuScene
         var card = UiKit.Card("Card", panel, new Vector2(620f, 420f));
         UiKit.Headline(card, "Title", "ENJOYING THE GAME?", 40f, UiPalette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(560f, 56f), TextAlignment.MiddleCenter);
         UiKit.Headline(card, "Stars", "★★★★★", 64f, UiPalette.Amber, new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(560f, 80f), TextAlignment.MiddleCenter);
-        UiKit.LabelAt(card, "Text", "A rating in the store helps us make more missions.", 23f, UiPalette.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 178f), new Vector2(520f, 60f), TextAlignment.MiddleCenter);
+        UiKit.LabelAt(card, "Text", "A rating helps a small studio make more missions.", 23f, UiPalette.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 178f), new Vector2(520f, 60f), TextAlignment.MiddleCenter);
         rate.RateUsButton = UiKit.Button(card, "RateNowButton", "RATE NOW", new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(300f, 66f), ButtonStyle.Primary, 30f).SceneObject;
         rate.RateUsButton.GetComponent<Button>()!.OnClick.AddListener(rate.RateUsClicked);
         var notNow = UiKit.Button(card, "NotNowButton", "NOT NOW", new Vector2(0.5f, 1f), new Vector2(-110f, -30f), new Vector2(200f, 54f), ButtonStyle.Secondary, 23f);
