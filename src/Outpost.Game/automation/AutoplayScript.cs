@@ -16,7 +16,8 @@ namespace Outpost.Game.automation;
 /// the game's real-time clock after the previous step ('#' starts a comment). Commands: <c>click NAME</c> (the
 /// centre of the active UI element of that object name), <c>clickat X Y</c> (window pixels), <c>key KEY</c> (a
 /// Raylib key name such as Escape or Space, held for one frame), <c>hold KEY</c> and <c>release KEY</c> (held until
-/// released, to fly or drive a stretch), <c>shot PATH</c> (a PNG of the next drawn frame),
+/// released, to fly or drive a stretch), <c>pad BUTTON</c> (a Raylib gamepad button name such as RightFaceDown for A,
+/// held for one frame on an injected gamepad), <c>shot PATH</c> (a PNG of the next drawn frame),
 /// <c>quit</c>, and the waits, which hold the script until a state is reached (at most 60 s, then it goes on
 /// with a warning): <c>wait-scene NAME</c> (that scene is loaded), <c>wait-visible NAME</c> and
 /// <c>wait-hidden NAME</c> (an object of that name is shown, or exists and none of that name is shown),
@@ -40,7 +41,7 @@ public sealed class AutoplayScript
 
     private static readonly HashSet<string> Commands = new(StringComparer.Ordinal)
     {
-        "click", "clickat", "key", "hold", "release", "shot", "quit",
+        "click", "clickat", "key", "hold", "release", "pad", "shot", "quit",
         "wait-scene", "wait-visible", "wait-hidden", "wait-video-frame", "wait-rewarded-ready",
     };
 
@@ -167,6 +168,15 @@ public sealed class AutoplayScript
                 }
                 Log.Info($"Autoplay: {now:0.0} s: {step.Command} {held}.");
                 overlay.Hold(held, step.Command == "hold");
+                return true;
+            case "pad":
+                if (!Enum.TryParse<GamepadButton>(step.Argument, ignoreCase: true, out var pad) || int.TryParse(step.Argument, out _))
+                {
+                    Log.Warn($"Autoplay: unknown gamepad button '{step.Argument}'; skipped.");
+                    return true;
+                }
+                Log.Info($"Autoplay: {now:0.0} s: gamepad {pad}.");
+                overlay.TapGamepadButton(pad);
                 return true;
             case "wait-scene":
             case "wait-visible":

@@ -21,6 +21,7 @@ public sealed class InputOverlay : IInputSource
     private readonly InputFrame laid = new();
     private readonly List<Action> drivers = new();
     private int clickFrames;
+    private GamepadButton? padTapped;
     private int tapFrames;
 
     private InputOverlay(IInputSource inner)
@@ -32,7 +33,7 @@ public sealed class InputOverlay : IInputSource
     public IInputSource Inner { get; }
 
     /// <summary>A click or a tap is still being played (its press or release frame is to come).</summary>
-    public bool Busy => clickFrames > 0 || tapFrames > 0;
+    public bool Busy => clickFrames > 0 || tapFrames > 0 || padTapped is not null;
 
     /// <summary>The overlay on <paramref name="runtime"/>'s input, laid on now if there is none yet.</summary>
     public static InputOverlay On(Runtime runtime)
@@ -72,6 +73,14 @@ public sealed class InputOverlay : IInputSource
     {
         injected.TapKey(key);
         tapFrames = 2;
+    }
+
+    /// <summary>Holds a gamepad button (and makes a gamepad present) for the next frame only.</summary>
+    public void TapGamepadButton(GamepadButton button)
+    {
+        injected.SetGamepad(true);
+        injected.PressGamepadButton(button);
+        padTapped = button;
     }
 
     /// <summary>Presses the left button at <paramref name="position"/> (window pixels) next frame and lets go the frame after.</summary>
@@ -114,6 +123,16 @@ public sealed class InputOverlay : IInputSource
             tapFrames--;
         }
         frame.GamepadAvailable |= laid.GamepadAvailable;
+        for (var i = 0; i < InputFrame.GamepadButtonCount; i++)
+        {
+            frame.GamepadButtons[i] |= laid.GamepadButtons[i];
+        }
+        if (padTapped is { } tapped)
+        {
+            // Down in this frame, up in the next.
+            injected.ReleaseGamepadButton(tapped);
+            padTapped = null;
+        }
         for (var i = 0; i < InputFrame.GamepadAxisCount; i++)
         {
             if (laid.GamepadAxes[i] != 0f)

@@ -1,6 +1,7 @@
 using Outpost.Engine.Core;
 using Outpost.Game.level;
 using Outpost.Game.scenes.Level1;
+using Raylib_cs;
 
 namespace Outpost.Game.automation;
 
@@ -73,9 +74,10 @@ public sealed class LevelAutopilot
             {
                 Finish("completed");
             }
-            if (PressNextWhenDone && Now - endedAt > 3 && NamedButton(controller.level_complete, LevelButtons.Next) is { ScreenCenter: { } next })
+            if (PressNextWhenDone && Now - endedAt > 3 && NamedButton(controller.level_complete, LevelButtons.Next) is not null)
             {
-                input.Click(next);
+                // Enter presses the dialog's default, Next, as it does for a player at the keyboard.
+                input.Tap(KeyboardKey.Enter);
                 PressNextWhenDone = false;
             }
             return;
@@ -108,7 +110,7 @@ public sealed class LevelAutopilot
         Outcome = outcome;
     }
 
-    /// <summary>Clicks OK on objective dialogs and NOT NOW on the rate dialogue, half a second after they appear.</summary>
+    /// <summary>Presses Enter on objective dialogs (OK) and the rate dialogue (NOT NOW), half a second after they appear.</summary>
     private bool AnswerDialogs()
     {
         var (dialog, answer) = controller.objective_dailoug!.ActiveInHierarchy ? (controller.objective_dailoug, LevelButtons.Ok)
@@ -123,9 +125,10 @@ public sealed class LevelAutopilot
         {
             dialogSeenAt = Now;
         }
-        if (Now - dialogSeenAt >= 0.5 && NamedButton(dialog, answer) is { ScreenCenter: { } centre })
+        if (Now - dialogSeenAt >= 0.5 && NamedButton(dialog, answer) is { IsFocused: true })
         {
-            input.Click(centre);
+            // The answer is the dialog's default: Enter presses it, as for a player at the keyboard.
+            input.Tap(KeyboardKey.Enter);
             dialogSeenAt = Now + 1; // give the click a moment before looking again
             if (dialog == controller.objective_dailoug && firstOkAt < 0)
             {
