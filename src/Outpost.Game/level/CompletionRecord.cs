@@ -2,6 +2,7 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Storage;
 using Outpost.Engine.Ui;
 using Outpost.Game.state;
+using Outpost.Game.ui;
 
 namespace Outpost.Game.level;
 
@@ -26,7 +27,11 @@ public sealed class CompletionRecord : Component
 
     public Text? ResultText { get; set; }
 
-    public Text? StarsText { get; set; }
+    /// <summary>The dialog's row of three stars; the earned ones are lit.</summary>
+    public SceneObject? StarRow { get; set; }
+
+    /// <summary>Stars of this visit's completion, 0 before it (tests).</summary>
+    public int Stars { get; private set; }
 
     /// <summary>Whether the completion of this visit set a new best (tests).</summary>
     public bool NewBest { get; private set; }
@@ -59,9 +64,10 @@ public sealed class CompletionRecord : Component
                 ? "Time left " + LevelRecords.Clock(left) + " · new best!"
                 : "Time left " + LevelRecords.Clock(left) + " · best " + LevelRecords.Clock(best);
         }
-        if (StarsText is not null)
+        Stars = stars;
+        if (StarRow is not null)
         {
-            StarsText.Value = LevelRecords.StarText(stars);
+            UiKit.ShowStars(StarRow, stars);
         }
     }
 }

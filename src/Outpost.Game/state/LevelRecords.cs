@@ -54,9 +54,6 @@ public static class LevelRecords
         return true;
     }
 
-    /// <summary>"★★☆" for two of three stars.</summary>
-    public static string StarText(int stars) => new string('★', stars) + new string('☆', 3 - stars);
-
     /// <summary>Seconds as m:ss.</summary>
     public static string Clock(float seconds)
     {

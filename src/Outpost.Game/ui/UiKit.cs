@@ -218,6 +218,44 @@ public static class UiKit
         return slider;
     }
 
+    /// <summary>Three star glyphs side by side, centred in <paramref name="row"/>, unlit until <see cref="ShowStars"/>.</summary>
+    public static void StarRow(SceneObject row, float size, int earned = 0)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var x = (i - 1) * size * 1.1f;
+            Label(row, "Star" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "★", size, UiPalette.StarOff, TextAlignment.MiddleCenter, bold: true,
+                place: r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(size * 1.2f, size * 1.2f)));
+        }
+        ShowStars(row, earned);
+    }
+
+    /// <summary>Lights the first <paramref name="earned"/> stars of a <see cref="StarRow"/>.</summary>
+    public static void ShowStars(SceneObject row, int earned)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            if (row.Find("Star" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))?.GetComponent<Text>() is { } star)
+            {
+                star.Color = i < earned ? UiPalette.Amber : UiPalette.StarOff;
+            }
+        }
+    }
+
+    /// <summary>How many stars of a <see cref="StarRow"/> are lit.</summary>
+    public static int LitStars(SceneObject row)
+    {
+        var lit = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            if (row.Find("Star" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))?.GetComponent<Text>() is { } star && star.Color.Equals(UiPalette.Amber))
+            {
+                lit++;
+            }
+        }
+        return lit;
+    }
+
     /// <summary>Adds the <see cref="Outpost.Engine.Ui.Button"/> to <paramref name="o"/> with <paramref name="face"/> as its tinted graphic.</summary>
     public static Button Press(SceneObject o, Graphic face, ColorTint tint)
     {

@@ -23,7 +23,11 @@ public static class UiPalette
     public static readonly Color InkOnLight = UiColor.FromHex(0x181E26);
 
     // Surfaces.
-    public static readonly Color Panel = UiColor.FromHex(0x122031, 0.96f);
+    // Opaque, so nothing behind a dialog (the menu's title) shows through it.
+    public static readonly Color Panel = UiColor.FromHex(0x122031);
+
+    /// <summary>A star not (yet) earned.</summary>
+    public static readonly Color StarOff = UiColor.FromHex(0x5A6B7E, 0.55f);
 
     /// <summary>The panel's navy, opaque, where nothing behind may show through (the ads' card over a loading screen).</summary>
     public static readonly Color PanelSolid = UiColor.FromHex(0x122031);

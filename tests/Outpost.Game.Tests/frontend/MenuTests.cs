@@ -383,7 +383,7 @@ public sealed class MenuTests : IDisposable
         Assert.Equal("MISSION 4", Text(tile, "Caption"));
         Assert.Equal("Supply Trailer", Text(tile, "Name"));
         Assert.Equal("Truck → Trailer", Text(tile, "Vehicle"));
-        Assert.Equal("★★☆", Text(tile, "Stars"));
+        Assert.Equal(2, Outpost.Game.ui.UiKit.LitStars(tile.Find("Stars")!));
         Assert.Equal("Best 1:40 left", Text(tile, "Best"));
         Assert.Equal("Not done yet", Text(f.Menu.level[4].Find("Content")!, "Best"));
     }

@@ -11,7 +11,7 @@ namespace Outpost.Game.Tests.level;
 [Collection(GameTestCollection.Name)]
 public sealed class CompletionRecordTests
 {
-    private static (string Reward, string Stars, string Result) Complete(FreshRun run, float timeLeft)
+    private static (string Reward, int Stars, string Result) Complete(FreshRun run, float timeLeft)
     {
         var (host, scene, controller, _) = Level1Boot.Start(run, 7);
         host.RunUntil(() => controller.objective_dailoug!.ActiveSelf, 15);
@@ -20,15 +20,21 @@ public sealed class CompletionRecordTests
         controller.GetComponent<TimeScript>()!.TimerVal = timeLeft;
         controller.level_complete_dailoug();
         host.Step();
-        string Read(string name)
+        static List<Text> Texts(SceneObject o)
         {
-            var texts = new List<Text>();
-            controller.level_complete!.GetComponentsInChildren(texts);
-            return texts.Single(t => t.SceneObject.Name == name).Value;
+            var all = new List<Text>();
+            o.GetComponentsInChildren(all);
+            return all;
         }
+        string Read(string name) => Texts(controller.level_complete!).Single(t => t.SceneObject.Name == name).Value;
         Assert.True(controller.level_complete!.ActiveSelf);
+        // The drive controls do nothing under the outcome: they are put away, clear of the outcome's banner.
+        var drives = new List<Outpost.Game.platform.vehicles.DriveControls>();
+        scene.FindComponents(drives);
+        Assert.False(Assert.Single(drives).SceneObject.ActiveSelf);
         Assert.Equal(0, Guard.FaultCount);
-        return (Read("Reward"), Read("Stars"), Read("Result"));
+        var row = Texts(controller.level_complete!).Single(t => t.SceneObject.Name == "Star1").SceneObject.Parent!;
+        return (Read("Reward"), Outpost.Game.ui.UiKit.LitStars(row), Read("Result"));
     }
 
     [Fact]
@@ -40,14 +46,14 @@ public sealed class CompletionRecordTests
 
         var first = Complete(run, limit * 0.6f);
         Assert.Equal("+500 XP · 2,000 XP", first.Reward);
-        Assert.Equal("★★★", first.Stars);
+        Assert.Equal(3, first.Stars);
         Assert.Contains("new best", first.Result);
         var best = LevelRecords.BestTimeLeft(7)!.Value;
         Assert.Equal(limit * 0.6f, best, 2);
 
         var replay = Complete(run, limit * 0.3f);
         Assert.Equal("+500 XP · 2,500 XP", replay.Reward);
-        Assert.Equal("★★☆", replay.Stars);
+        Assert.Equal(2, replay.Stars);
         Assert.Equal("Time left " + LevelRecords.Clock(limit * 0.3f) + " · best " + LevelRecords.Clock(best), replay.Result);
         Assert.Equal(best, LevelRecords.BestTimeLeft(7));
         Assert.Equal(3, LevelRecords.Stars(7));

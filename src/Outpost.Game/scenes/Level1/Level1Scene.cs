@@ -182,12 +182,15 @@ public static class Level1Scene
         ribbon.Guide = guide;
         ribbon.Readouts = readouts;
 
+        var hider = gamePlay.AddComponent<OutcomeControlsHider>();
+        hider.Controller = controller;
+        hider.Controls = new[] { ui.DriveControls, ui.HeliControls };
         var record = gamePlay.AddComponent<CompletionRecord>();
         record.Countdown = timer;
         record.Level = level;
         record.TimeLimit = hasLayout ? layout.TimeLimitSeconds : 0f;
         record.RewardText = TextNamed(ui.CompleteDialog, "Reward");
-        record.StarsText = TextNamed(ui.CompleteDialog, "Stars");
+        record.StarRow = TextNamed(ui.CompleteDialog, "Star1")?.SceneObject.Parent;
         record.ResultText = TextNamed(ui.CompleteDialog, "Result");
         var texts = ui.Canvas.AddComponent<HudTexts>();
         texts.ObjectiveSource = ui.ObjText;

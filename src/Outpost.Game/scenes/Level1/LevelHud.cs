@@ -213,7 +213,7 @@ internal static class LevelHud
         // The reward, stars and result lines are filled in by the level's CompletionRecord when the level is done.
         var xp = Label(panel, "Reward", "+500 XP", TextSize.Headline, Amber, bold: true, place: r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 98f), new Vector2(640f, 60f), new Vector2(0.5f, 0f)));
         xp.ShadowOffset = new Vector2(0f, 3f);
-        Label(panel, "Stars", "", 36f, Amber, bold: true, place: r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 156f), new Vector2(600f, 42f), new Vector2(0.5f, 0f)));
+        StarRow(Element("Stars", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 156f), new Vector2(600f, 42f), new Vector2(0.5f, 0f))), 36f);
         Label(panel, "Result", "", 23f, Ink, bold: true, place: r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(600f, 32f), new Vector2(0.5f, 0f)));
         Label(panel, "Message", "Level " + level.ToString(CultureInfo.InvariantCulture) + " cleared. Well done, soldier.", 21f, InkSoft, place: r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 236f), new Vector2(600f, 32f), new Vector2(0.5f, 0f)));
         Focus(root, FlatButton(panel, LevelButtons.Next, "NEXT", Positive, BottomRow(0, 3, 190f), () => link.C.next_button_pressed()));

@@ -163,7 +163,7 @@ public static class MainMenuScene
         name.LineSpacing = 1.05f;
         UiKit.LabelAt(content, "Vehicle", MissionCatalogue.Vehicles(number), 15f, UiPalette.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(size.X - 12f, 20f), TextAlignment.MiddleCenter);
         var stars = LevelRecords.Stars(number);
-        UiKit.LabelAt(content, "Stars", LevelRecords.StarText(stars), 22f, stars > 0 ? UiPalette.Amber : UiColor.WithAlpha(UiPalette.InkSoft, 0.5f), new Vector2(0.5f, 0f), new Vector2(0f, 102f), new Vector2(size.X, 26f), TextAlignment.MiddleCenter);
+        UiKit.StarRow(UiKit.Place("Stars", content, new Vector2(0.5f, 0f), new Vector2(0f, 102f), new Vector2(size.X, 26f), new Vector2(0.5f, 0f)), 22f, stars);
         var best = LevelRecords.BestTimeLeft(number) is { } left ? "Best " + LevelRecords.Clock(left) + " left" : "Not done yet";
         UiKit.LabelAt(content, "Best", best, 14f, UiPalette.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 126f), new Vector2(size.X, 18f), TextAlignment.MiddleCenter);
         var play = UiKit.Place("Play", content, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(104f, 30f), new Vector2(0.5f, 1f));
