@@ -17,6 +17,7 @@ public static class GameSettings
     public const string SpeedUnitsKey = "Settings.SpeedUnits";
     public const string CameraDistanceKey = "Settings.CameraDistance";
     public const string CameraHeightKey = "Settings.CameraHeight";
+    public const string OnScreenControlsKey = "Settings.OnScreenControls";
 
     /// <summary>Window sizes offered in windowed mode.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = { (1280, 720), (1600, 900), (1920, 1080) };
@@ -73,6 +74,12 @@ public static class GameSettings
     {
         get => Scale(Preferences.GetFloat(CameraHeightKey, 1f));
         set => SetFloat(CameraHeightKey, Scale(value));
+    }
+
+    public static OnScreenControlsMode OnScreenControls
+    {
+        get => Preferences.GetInt(OnScreenControlsKey, 0) is var v && v is >= 0 and <= 2 ? (OnScreenControlsMode)v : OnScreenControlsMode.Auto;
+        set => SetInt(OnScreenControlsKey, (int)value);
     }
 
     /// <summary>Hands the window settings to the runtime's display, and stores a full-screen key press.</summary>

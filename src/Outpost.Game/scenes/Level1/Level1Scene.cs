@@ -182,6 +182,8 @@ public static class Level1Scene
         ribbon.Guide = guide;
         ribbon.Readouts = readouts;
 
+        ui.DriveControls.AddComponent<OnScreenControls>();
+        ui.HeliControls.AddComponent<OnScreenControls>();
         var hider = gamePlay.AddComponent<OutcomeControlsHider>();
         hider.Controller = controller;
         hider.Controls = new[] { ui.DriveControls, ui.HeliControls };

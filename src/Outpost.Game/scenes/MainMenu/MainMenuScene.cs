@@ -193,12 +193,12 @@ public static class MainMenuScene
     {
         var panel = UiKit.Stretch("SettingsPanel", canvas);
         UiKit.Blocker(panel, 0.8f);
-        var card = UiKit.Card("Card", panel, new Vector2(760f, 680f));
+        var card = UiKit.Card("Card", panel, new Vector2(760f, 712f));
         UiKit.Headline(card, "Title", "SETTINGS", 44f, UiPalette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(560f, 56f), TextAlignment.MiddleCenter);
         UiKit.GlyphButton(card, "CloseButton", "×", r => r.Place(new Vector2(1f, 0f), new Vector2(-22f, 22f), new Vector2(50f, 50f)), 50f, UiPalette.SecondaryTop, UiPalette.Ink).OnClick.AddListener(menu.SettingClickedOff);
 
         // Every row is a slider, so the mouse drags it and Left / Right step it; each change is stored and applies at once.
-        const float top = 86f, step = 56f;
+        const float top = 78f, step = 53f;
         sound.musicBar = VolumeRow(card, "Music", "MUSIC", top, sound.musicValueChanged);
         panel.AddComponent<FocusScope>().DefaultSelection = sound.musicBar;
         sound.soundBar = VolumeRow(card, "Effects", "EFFECTS", top + step, sound.soundValueChanged);
@@ -215,7 +215,8 @@ public static class MainMenuScene
         ChoiceRow(card, "SpeedUnits", "SPEED", top + 6 * step, new[] { "km/h", "mph" }, GameSettings.Mph ? 1 : 0, v => GameSettings.Mph = v == 1);
         ScaleRow(card, "CameraDistance", "CAMERA DISTANCE", top + 7 * step, GameSettings.CameraDistance, v => GameSettings.CameraDistance = v);
         ScaleRow(card, "CameraHeight", "CAMERA HEIGHT", top + 8 * step, GameSettings.CameraHeight, v => GameSettings.CameraHeight = v);
-        FocusPauseRow(card, top + 9 * step, sound);
+        ChoiceRow(card, "OnScreenControls", "ON-SCREEN CONTROLS", top + 9 * step, new[] { "Auto", "Always", "Never" }, (int)GameSettings.OnScreenControls, v => GameSettings.OnScreenControls = (OnScreenControlsMode)v);
+        FocusPauseRow(card, top + 10 * step, sound);
 
         UiKit.Button(card, "DoneButton", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(240f, 60f), ButtonStyle.Primary, 28f)
             .OnClick.AddListener(menu.SettingClickedOff);

@@ -45,5 +45,37 @@ public sealed class Level1KeyboardTests
         Assert.Equal(0, Guard.FaultCount);
     }
 
+    [Theory]
+    [InlineData(Outpost.Game.state.OnScreenControlsMode.Auto, true, false)]
+    [InlineData(Outpost.Game.state.OnScreenControlsMode.Always, true, true)]
+    [InlineData(Outpost.Game.state.OnScreenControlsMode.Never, false, false)]
+    public void On_screen_controls_follow_their_setting_and_their_keys_keep_driving(Outpost.Game.state.OnScreenControlsMode mode, bool before, bool afterKeys)
+    {
+        using var run = new FreshRun();
+        Outpost.Game.state.GameSettings.OnScreenControls = mode;
+        var (host, scene, controller, _) = Level1Boot.Start(run, 7);
+        host.RunUntil(() => controller.objective_dailoug!.ActiveSelf, 15);
+        controller.Ok_dailoug_pressed();
+        host.RunFor(1.5);
+        var drives = new List<Outpost.Game.platform.vehicles.DriveControls>();
+        scene.FindComponents(drives);
+        var drive = drives.Single();
+        var pictures = drive.SceneObject.GetComponent<Outpost.Game.scenes.Level1.OnScreenControls>()!;
+        var gasFace = drive.SceneObject.GetComponentInChildren<Engine.Ui.Image>()!;
+        Assert.Equal(before, pictures.Shown);
+        Assert.Equal(before, gasFace.Enabled);
+
+        host.Input.PressKey(KeyboardKey.W);
+        host.StepFrames(10, 0.02);
+        Assert.Equal(afterKeys, pictures.Shown);
+        Assert.True(drive.DriveInput.Throttle > 0f, "the gas key drives with its picture hidden");
+        host.Input.ReleaseKey(KeyboardKey.W);
+
+        host.Input.Click(new System.Numerics.Vector2(640, 360));
+        host.StepFrames(3, 0.02);
+        Assert.Equal(mode != Outpost.Game.state.OnScreenControlsMode.Never, pictures.Shown);
+        Assert.Equal(0, Guard.FaultCount);
+    }
+
     private const string LevelButtonsOk = Outpost.Game.scenes.Level1.LevelButtons.Ok;
 }
