@@ -120,15 +120,16 @@ public sealed class FocusNavigator : IRuntimeSystem
     }
 
     /// <summary>
-    /// The closest widget that way: its centre ahead of the focused one's and at most twice as far sideways as
-    /// ahead, with the sideways distance weighing double.
+    /// The closest widget that way: preferably one whose centre is ahead of the focused one's and at most twice as
+    /// far sideways as ahead; failing that, the closest one ahead at all, so no widget is out of reach. The
+    /// sideways distance weighs double.
     /// </summary>
     private Selectable? Nearest(FocusScope scope, Vector2 direction)
     {
         Collect(scope);
         var from = Centre(focused!);
-        Selectable? best = null;
-        var bestScore = float.MaxValue;
+        Selectable? best = null, fallback = null;
+        float bestScore = float.MaxValue, fallbackScore = float.MaxValue;
         foreach (var s in candidates)
         {
             if (s == focused)
@@ -142,19 +143,22 @@ public sealed class FocusNavigator : IRuntimeSystem
                 continue;
             }
             var across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            if (across > 2f * along)
-            {
-                // Far more sideways than that way: not what the arrow points at.
-                continue;
-            }
             var score = along + 2f * across;
-            if (score < bestScore)
+            if (across <= 2f * along)
             {
-                bestScore = score;
-                best = s;
+                if (score < bestScore)
+                {
+                    bestScore = score;
+                    best = s;
+                }
+            }
+            else if (score < fallbackScore)
+            {
+                fallbackScore = score;
+                fallback = s;
             }
         }
-        return best;
+        return best ?? fallback;
     }
 
     private void Step(FocusScope scope, int by)

@@ -75,6 +75,23 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void A_widget_far_to_one_side_is_still_reached_by_the_arrow_that_points_its_way()
+    {
+        using var ui = new UiScene();
+        var panel = UiScene.Element("Menu", ui.Root, 0, 0, 1280, 720);
+        ui.AddButton("Play", 80, 320, 360, 90, null, panel);
+        ui.AddButton("Settings", 80, 430, 360, 60, null, panel);
+        ui.AddButton("Quit", 1090, 36, 150, 54, null, panel); // top right, far off the column
+        panel.AddComponent<FocusScope>();
+        ui.Frame();
+        Assert.Equal("Quit", FocusedName(ui)); // first in reading order
+        Tap(ui, KeyboardKey.Down);
+        Assert.Equal("Play", FocusedName(ui));
+        Tap(ui, KeyboardKey.Up);
+        Assert.Equal("Quit", FocusedName(ui));
+    }
+
+    [Fact]
     public void Enter_and_gamepad_a_click_the_focused_widget_once()
     {
         var (ui, _, _, log) = Dialog();
@@ -146,7 +163,7 @@ public class FocusNavigatorTests
             ui.Frame();
             Assert.Equal("B", FocusedName(ui));
             Tap(ui, KeyboardKey.Left);
-            Assert.Equal("B", FocusedName(ui)); // A cannot be reached
+            Assert.Equal("S", FocusedName(ui)); // A cannot be reached: the only widget to the left is the slider below
         }
     }
 
