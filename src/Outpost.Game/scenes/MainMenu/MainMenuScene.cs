@@ -198,7 +198,7 @@ public static class MainMenuScene
         UiKit.GlyphButton(card, "CloseButton", "×", r => r.Place(new Vector2(1f, 0f), new Vector2(-22f, 22f), new Vector2(50f, 50f)), 50f, UiPalette.SecondaryTop, UiPalette.Ink).OnClick.AddListener(menu.SettingClickedOff);
 
         // Every row is a slider, so the mouse drags it and Left / Right step it; each change is stored and applies at once.
-        const float top = 78f, step = 53f;
+        const float top = 70f, step = 48f;
         sound.musicBar = VolumeRow(card, "Music", "MUSIC", top, sound.musicValueChanged);
         panel.AddComponent<FocusScope>().DefaultSelection = sound.musicBar;
         sound.soundBar = VolumeRow(card, "Effects", "EFFECTS", top + step, sound.soundValueChanged);
@@ -218,7 +218,7 @@ public static class MainMenuScene
         ChoiceRow(card, "OnScreenControls", "ON-SCREEN CONTROLS", top + 9 * step, new[] { "Auto", "Always", "Never" }, (int)GameSettings.OnScreenControls, v => GameSettings.OnScreenControls = (OnScreenControlsMode)v);
         FocusPauseRow(card, top + 10 * step, sound);
 
-        UiKit.Button(card, "DoneButton", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(240f, 60f), ButtonStyle.Primary, 28f)
+        UiKit.Button(card, "DoneButton", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(240f, 58f), ButtonStyle.Primary, 28f)
             .OnClick.AddListener(menu.SettingClickedOff);
         panel.SetActive(false);
         return panel;
@@ -235,9 +235,9 @@ public static class MainMenuScene
     /// <summary>The desktop setting that pauses a running level when the window loses the focus (on by default).</summary>
     private static Toggle FocusPauseRow(SceneObject card, float y, soundManagerGamePlay sound)
     {
-        var row = UiKit.Place("FocusPauseRow", card, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(560f, 70f), new Vector2(0.5f, 0f));
-        UiKit.LabelAt(row, "Label", "PAUSE WHEN I SWITCH WINDOWS", 24f, UiPalette.InkSoft, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(470f, 40f), TextAlignment.MiddleLeft, bold: true);
-        var box = UiKit.Place("FocusPauseToggle", row, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(48f, 48f), new Vector2(1f, 0.5f));
+        var row = UiKit.Place("FocusPauseRow", card, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(680f, 46f), new Vector2(0.5f, 0f));
+        UiKit.LabelAt(row, "Label", "PAUSE WHEN I SWITCH WINDOWS", 21f, UiPalette.InkSoft, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(470f, 40f), TextAlignment.MiddleLeft, bold: true);
+        var box = UiKit.Place("FocusPauseToggle", row, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(42f, 42f), new Vector2(1f, 0.5f));
         var face = UiKit.Fill(box, UiPalette.Track, 12f, raycast: true, border: 2f, borderColor: UiPalette.Edge);
         var check = UiKit.Stretch("Check", box, 6f, 6f, 6f, 6f);
         UiKit.Fill(check, UiPalette.Amber, 8f);
@@ -290,7 +290,7 @@ public static class MainMenuScene
 
     private static (Slider Slider, Text Value) SliderRow(SceneObject card, string name, string label, float y)
     {
-        var row = UiKit.Place(name + "Row", card, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(680f, 50f), new Vector2(0.5f, 0f));
+        var row = UiKit.Place(name + "Row", card, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(680f, 46f), new Vector2(0.5f, 0f));
         UiKit.LabelAt(row, "Label", label, 21f, UiPalette.InkSoft, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(230f, 40f), TextAlignment.MiddleLeft, bold: true);
         var slider = UiKit.Slider(row, name + "Slider", r => r.Place(new Vector2(0f, 0.5f), new Vector2(240f, 0f), new Vector2(280f, 34f)), new Vector2(280f, 34f));
         var value = UiKit.LabelAt(row, "Value", "0%", 22f, UiPalette.Ink, new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(150f, 40f), TextAlignment.MiddleRight, bold: true);
