@@ -15,7 +15,7 @@ public sealed class GameSettingsTests : IDisposable
     public static TheoryData<string, float, string> Rows => new()
     {
         { "FullScreenSlider", 1f, "On" },
-        { "WindowSizeSlider", 2f, "1920 × 1080" },
+        { "WindowSizeSlider", 2f, "1920×1080" },
         { "VSyncSlider", 0f, "Off" },
         { "ShowFpsSlider", 1f, "On" },
         { "SpeedUnitsSlider", 1f, "mph" },

@@ -158,7 +158,8 @@ internal sealed class HouseAdsOverlay
 
         var footer = UiKit.Element("Footer", video);
         UiKit.Rect(footer).Place(new Vector2(0f, 1f), new Vector2(0f, -10f), new Vector2(1120f, 96f), new Vector2(0f, 1f));
-        UiKit.Fill(footer, new Color(0, 0, 0, 140));
+        // Dark enough that the title reads over the road markings of the art behind it.
+        UiKit.Fill(footer, new Color(10, 12, 16, 232));
         var name = UiKit.Label(footer, "Title", game.Title, 32f, UiPalette.Ink, TextAlignment.MiddleLeft, bold: true);
         UiKit.Rect(name.SceneObject).Stretch(24f, 0f, 300f, 0f);
         UiKit.FlatButton(footer, "Install", "LEARN MORE", game.Color, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(230f, 62f), new Vector2(1f, 0.5f)),

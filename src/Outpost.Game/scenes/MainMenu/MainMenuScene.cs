@@ -193,51 +193,52 @@ public static class MainMenuScene
     {
         var panel = UiKit.Stretch("SettingsPanel", canvas);
         UiKit.Blocker(panel, 0.8f);
-        var card = UiKit.Card("Card", panel, new Vector2(760f, 712f));
-        UiKit.Headline(card, "Title", "SETTINGS", 44f, UiPalette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(560f, 56f), TextAlignment.MiddleCenter);
-        UiKit.GlyphButton(card, "CloseButton", "×", r => r.Place(new Vector2(1f, 0f), new Vector2(-22f, 22f), new Vector2(50f, 50f)), 50f, UiPalette.SecondaryTop, UiPalette.Ink).OnClick.AddListener(menu.SettingClickedOff);
+        // Two columns keep the card above the menu's banner along the bottom edge.
+        var card = UiKit.Card("Card", panel, new Vector2(1000f, 470f), new Vector2(0f, -44f));
+        UiKit.Headline(card, "Title", "SETTINGS", 42f, UiPalette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(560f, 54f), TextAlignment.MiddleCenter);
+        UiKit.GlyphButton(card, "CloseButton", "×", r => r.Place(new Vector2(1f, 0f), new Vector2(-20f, 18f), new Vector2(48f, 48f)), 48f, UiPalette.SecondaryTop, UiPalette.Ink).OnClick.AddListener(menu.SettingClickedOff);
 
         // Every row is a slider, so the mouse drags it and Left / Right step it; each change is stored and applies at once.
-        const float top = 70f, step = 48f;
-        sound.musicBar = VolumeRow(card, "Music", "MUSIC", top, sound.musicValueChanged);
+        const float top = 80f, step = 50f, left = 30f, right = 520f;
+        sound.musicBar = VolumeRow(card, "Music", "MUSIC", left, top, sound.musicValueChanged);
         panel.AddComponent<FocusScope>().DefaultSelection = sound.musicBar;
-        sound.soundBar = VolumeRow(card, "Effects", "EFFECTS", top + step, sound.soundValueChanged);
+        sound.soundBar = VolumeRow(card, "Effects", "EFFECTS", left, top + step, sound.soundValueChanged);
         string[] offOn = { "Off", "On" };
-        ChoiceRow(card, "FullScreen", "FULL SCREEN", top + 2 * step, offOn, GameSettings.FullScreen ? 1 : 0, v => GameSettings.FullScreen = v == 1);
+        ChoiceRow(card, "FullScreen", "FULL SCREEN", left, top + 2 * step, offOn, GameSettings.FullScreen ? 1 : 0, v => GameSettings.FullScreen = v == 1);
         var sizes = new string[GameSettings.WindowSizes.Length];
         for (var i = 0; i < sizes.Length; i++)
         {
-            sizes[i] = GameSettings.WindowSizes[i].Width.ToString(CultureInfo.InvariantCulture) + " × " + GameSettings.WindowSizes[i].Height.ToString(CultureInfo.InvariantCulture);
+            sizes[i] = GameSettings.WindowSizes[i].Width.ToString(CultureInfo.InvariantCulture) + "×" + GameSettings.WindowSizes[i].Height.ToString(CultureInfo.InvariantCulture);
         }
-        ChoiceRow(card, "WindowSize", "WINDOW", top + 3 * step, sizes, GameSettings.WindowSize, v => GameSettings.WindowSize = v);
-        ChoiceRow(card, "VSync", "V-SYNC", top + 4 * step, offOn, GameSettings.VSync ? 1 : 0, v => GameSettings.VSync = v == 1);
-        ChoiceRow(card, "ShowFps", "FPS COUNTER", top + 5 * step, offOn, GameSettings.ShowFps ? 1 : 0, v => GameSettings.ShowFps = v == 1);
-        ChoiceRow(card, "SpeedUnits", "SPEED", top + 6 * step, new[] { "km/h", "mph" }, GameSettings.Mph ? 1 : 0, v => GameSettings.Mph = v == 1);
-        ScaleRow(card, "CameraDistance", "CAMERA DISTANCE", top + 7 * step, GameSettings.CameraDistance, v => GameSettings.CameraDistance = v);
-        ScaleRow(card, "CameraHeight", "CAMERA HEIGHT", top + 8 * step, GameSettings.CameraHeight, v => GameSettings.CameraHeight = v);
-        ChoiceRow(card, "OnScreenControls", "ON-SCREEN CONTROLS", top + 9 * step, new[] { "Auto", "Always", "Never" }, (int)GameSettings.OnScreenControls, v => GameSettings.OnScreenControls = (OnScreenControlsMode)v);
-        FocusPauseRow(card, top + 10 * step, sound);
+        ChoiceRow(card, "WindowSize", "WINDOW", left, top + 3 * step, sizes, GameSettings.WindowSize, v => GameSettings.WindowSize = v);
+        ChoiceRow(card, "VSync", "V-SYNC", left, top + 4 * step, offOn, GameSettings.VSync ? 1 : 0, v => GameSettings.VSync = v == 1);
+        ChoiceRow(card, "ShowFps", "FPS COUNTER", left, top + 5 * step, offOn, GameSettings.ShowFps ? 1 : 0, v => GameSettings.ShowFps = v == 1);
+        ChoiceRow(card, "SpeedUnits", "SPEED", right, top, new[] { "km/h", "mph" }, GameSettings.Mph ? 1 : 0, v => GameSettings.Mph = v == 1);
+        ScaleRow(card, "CameraDistance", "CAMERA DISTANCE", right, top + step, GameSettings.CameraDistance, v => GameSettings.CameraDistance = v);
+        ScaleRow(card, "CameraHeight", "CAMERA HEIGHT", right, top + 2 * step, GameSettings.CameraHeight, v => GameSettings.CameraHeight = v);
+        ChoiceRow(card, "OnScreenControls", "SCREEN CONTROLS", right, top + 3 * step, new[] { "Auto", "Always", "Never" }, (int)GameSettings.OnScreenControls, v => GameSettings.OnScreenControls = (OnScreenControlsMode)v);
+        FocusPauseRow(card, right, top + 4 * step, sound);
 
-        UiKit.Button(card, "DoneButton", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(240f, 58f), ButtonStyle.Primary, 28f)
+        UiKit.Button(card, "DoneButton", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(240f, 56f), ButtonStyle.Primary, 27f)
             .OnClick.AddListener(menu.SettingClickedOff);
         panel.SetActive(false);
         return panel;
     }
 
-    private static Slider VolumeRow(SceneObject card, string name, string label, float y, Action<float> changed)
+    private static Slider VolumeRow(SceneObject card, string name, string label, float x, float y, Action<float> changed)
     {
-        var (slider, value) = SliderRow(card, name, label, y);
+        var (slider, value) = SliderRow(card, name, label, x, y);
         slider.OnValueChanged.AddListener(changed);
         slider.OnValueChanged.AddListener(v => value.Value = Percent(v));
         return slider;
     }
 
     /// <summary>The desktop setting that pauses a running level when the window loses the focus (on by default).</summary>
-    private static Toggle FocusPauseRow(SceneObject card, float y, soundManagerGamePlay sound)
+    private static Toggle FocusPauseRow(SceneObject card, float x, float y, soundManagerGamePlay sound)
     {
-        var row = UiKit.Place("FocusPauseRow", card, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(680f, 46f), new Vector2(0.5f, 0f));
-        UiKit.LabelAt(row, "Label", "PAUSE WHEN I SWITCH WINDOWS", 21f, UiPalette.InkSoft, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(470f, 40f), TextAlignment.MiddleLeft, bold: true);
-        var box = UiKit.Place("FocusPauseToggle", row, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(42f, 42f), new Vector2(1f, 0.5f));
+        var row = UiKit.Place("FocusPauseRow", card, TopLeft, new Vector2(x, y), new Vector2(450f, 44f));
+        UiKit.LabelAt(row, "Label", "PAUSE WHEN I SWITCH WINDOWS", 18f, UiPalette.InkSoft, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(380f, 40f), TextAlignment.MiddleLeft, bold: true);
+        var box = UiKit.Place("FocusPauseToggle", row, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), new Vector2(1f, 0.5f));
         var face = UiKit.Fill(box, UiPalette.Track, 12f, raycast: true, border: 2f, borderColor: UiPalette.Edge);
         var check = UiKit.Stretch("Check", box, 6f, 6f, 6f, 6f);
         UiKit.Fill(check, UiPalette.Amber, 8f);
@@ -257,9 +258,9 @@ public static class MainMenuScene
     }
 
     /// <summary>A row that picks one of <paramref name="choices"/>; the slider's whole-number value is the index.</summary>
-    private static Slider ChoiceRow(SceneObject card, string name, string label, float y, string[] choices, int current, Action<int> changed)
+    private static Slider ChoiceRow(SceneObject card, string name, string label, float x, float y, string[] choices, int current, Action<int> changed)
     {
-        var (slider, value) = SliderRow(card, name, label, y);
+        var (slider, value) = SliderRow(card, name, label, x, y);
         slider.MaxValue = choices.Length - 1;
         slider.WholeNumbers = true;
         slider.SetValueWithoutNotify(current);
@@ -273,9 +274,9 @@ public static class MainMenuScene
         return slider;
     }
 
-    private static Slider ScaleRow(SceneObject card, string name, string label, float y, float current, Action<float> changed)
+    private static Slider ScaleRow(SceneObject card, string name, string label, float x, float y, float current, Action<float> changed)
     {
-        var (slider, value) = SliderRow(card, name, label, y);
+        var (slider, value) = SliderRow(card, name, label, x, y);
         slider.MinValue = GameSettings.MinCameraScale;
         slider.MaxValue = GameSettings.MaxCameraScale;
         slider.SetValueWithoutNotify(current);
@@ -288,12 +289,12 @@ public static class MainMenuScene
         return slider;
     }
 
-    private static (Slider Slider, Text Value) SliderRow(SceneObject card, string name, string label, float y)
+    private static (Slider Slider, Text Value) SliderRow(SceneObject card, string name, string label, float x, float y)
     {
-        var row = UiKit.Place(name + "Row", card, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(680f, 46f), new Vector2(0.5f, 0f));
-        UiKit.LabelAt(row, "Label", label, 21f, UiPalette.InkSoft, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(230f, 40f), TextAlignment.MiddleLeft, bold: true);
-        var slider = UiKit.Slider(row, name + "Slider", r => r.Place(new Vector2(0f, 0.5f), new Vector2(240f, 0f), new Vector2(280f, 34f)), new Vector2(280f, 34f));
-        var value = UiKit.LabelAt(row, "Value", "0%", 22f, UiPalette.Ink, new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(150f, 40f), TextAlignment.MiddleRight, bold: true);
+        var row = UiKit.Place(name + "Row", card, TopLeft, new Vector2(x, y), new Vector2(450f, 44f));
+        UiKit.LabelAt(row, "Label", label, 18f, UiPalette.InkSoft, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(175f, 40f), TextAlignment.MiddleLeft, bold: true);
+        var slider = UiKit.Slider(row, name + "Slider", r => r.Place(new Vector2(0f, 0.5f), new Vector2(180f, 0f), new Vector2(165f, 30f)), new Vector2(165f, 30f));
+        var value = UiKit.LabelAt(row, "Value", "0%", 19f, UiPalette.Ink, new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(100f, 40f), TextAlignment.MiddleRight, bold: true);
         return (slider, value);
     }
 
@@ -303,7 +304,7 @@ public static class MainMenuScene
         var about = panel.AddComponent<aboutUsScript>();
         about.ButtonClick = sound.buttonClicked;
         UiKit.Blocker(panel);
-        var card = UiKit.Card("Card", panel, new Vector2(940f, 600f));
+        var card = UiKit.Card("Card", panel, new Vector2(940f, 560f), new Vector2(0f, -40f));
         UiKit.Headline(card, "Title", "ABOUT", 46f, UiPalette.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(600f, 60f), TextAlignment.MiddleCenter);
         var close = UiKit.GlyphButton(card, "CloseButton", "×", r => r.Place(new Vector2(1f, 0f), new Vector2(-22f, 22f), new Vector2(50f, 50f)), 50f, UiPalette.SecondaryTop, UiPalette.Ink);
         close.OnClick.AddListener(about.crossButtonClicked);
@@ -355,10 +356,10 @@ public static class MainMenuScene
             t.ShadowOffset = new Vector2(0f, 2f);
         }
 
-        UiKit.LabelAt(card, "CreditsTitle", "CREDITS AND LICENCES", 18f, UiPalette.Amber, new Vector2(0.5f, 0f), new Vector2(0f, 370f), new Vector2(600f, 26f), TextAlignment.MiddleCenter, bold: true);
-        var credits = UiKit.LabelAt(card, "Credits", Credits, 16f, UiPalette.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 398f), new Vector2(860f, 112f), TextAlignment.MiddleCenter);
+        UiKit.LabelAt(card, "CreditsTitle", "CREDITS AND LICENCES", 18f, UiPalette.Amber, new Vector2(0.5f, 0f), new Vector2(0f, 362f), new Vector2(600f, 26f), TextAlignment.MiddleCenter, bold: true);
+        var credits = UiKit.LabelAt(card, "Credits", Credits, 16f, UiPalette.InkSoft, new Vector2(0.5f, 0f), new Vector2(0f, 388f), new Vector2(860f, 84f), TextAlignment.MiddleCenter);
         credits.LineSpacing = 1.2f;
-        UiKit.Button(card, "AboutMoreGamesButton", "MORE GAMES", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(300f, 56f), ButtonStyle.Primary, 26f)
+        UiKit.Button(card, "AboutMoreGamesButton", "MORE GAMES", new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(300f, 54f), ButtonStyle.Primary, 26f)
             .OnClick.AddListener(about.moreButtonClicked);
         panel.SetActive(false);
         return panel;
