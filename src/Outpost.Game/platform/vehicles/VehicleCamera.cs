@@ -1,9 +1,8 @@
 using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
-using KeyboardKey = Raylib_cs.KeyboardKey;
-
 using Outpost.Game.state;
+using KeyboardKey = Raylib_cs.KeyboardKey;
 
 namespace Outpost.Game.platform.vehicles;
 
