@@ -1,4 +1,5 @@
 using Outpost.Engine.Core;
+using Outpost.Engine.Rendering;
 using Outpost.Engine.Storage;
 
 namespace Outpost.Game.state;
@@ -18,6 +19,7 @@ public static class GameSettings
     public const string CameraDistanceKey = "Settings.CameraDistance";
     public const string CameraHeightKey = "Settings.CameraHeight";
     public const string OnScreenControlsKey = "Settings.OnScreenControls";
+    public const string GraphicsQualityKey = "Settings.GraphicsQuality";
 
     /// <summary>Window sizes offered in windowed mode.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = { (1280, 720), (1600, 900), (1920, 1080) };
@@ -82,6 +84,39 @@ public static class GameSettings
         set => SetInt(OnScreenControlsKey, (int)value);
     }
 
+    public static GraphicsQuality Graphics
+    {
+        get => Preferences.GetInt(GraphicsQualityKey, (int)GraphicsQuality.High) is var v && v is >= 0 and <= 2 ? (GraphicsQuality)v : GraphicsQuality.High;
+        set => SetInt(GraphicsQualityKey, (int)value);
+    }
+
+    /// <summary>Share of the camera's far plane that is drawn under the graphics preset.</summary>
+    public static float DrawDistance => Graphics switch
+    {
+        GraphicsQuality.Low => 0.5f,
+        GraphicsQuality.Medium => 0.75f,
+        _ => 1f,
+    };
+
+    /// <summary>Share of the rain's full emission under the graphics preset (its drops are the costliest particles).</summary>
+    public static float RainDensity => Graphics switch
+    {
+        GraphicsQuality.Low => 0.3f,
+        GraphicsQuality.Medium => 0.6f,
+        _ => 1f,
+    };
+
+    /// <summary>Sun shadows are the costliest pass; the low preset goes without them.</summary>
+    public static bool Shadows => Graphics != GraphicsQuality.Low;
+
+    /// <summary>Hands the graphics preset to the runtime's renderer.</summary>
+    public static void ApplyGraphics(Runtime runtime)
+    {
+        var r = RenderSystem.For(runtime);
+        r.Shadows = Shadows;
+        r.DrawDistance = DrawDistance;
+    }
+
     /// <summary>Hands the window settings to the runtime's display, and stores a full-screen key press.</summary>
     public static void ApplyDisplay(Runtime runtime)
     {
@@ -90,6 +125,7 @@ public static class GameSettings
         d.VSync = VSync;
         d.ShowFrameRate = ShowFps;
         d.WindowSize = WindowSizes[WindowSize];
+        ApplyGraphics(runtime);
     }
 
     /// <summary>Speed for the readout in the chosen unit.</summary>

@@ -1,3 +1,4 @@
+using Outpost.Engine.Rendering;
 using Outpost.Engine.Storage;
 using Outpost.Engine.Ui;
 using Outpost.Game.state;
@@ -21,6 +22,8 @@ public sealed class GameSettingsTests : IDisposable
         { "SpeedUnitsSlider", 1f, "mph" },
         { "CameraDistanceSlider", 1.3f, "130%" },
         { "CameraHeightSlider", 0.8f, "80%" },
+        { "GraphicsQualitySlider", 0f, "Low" },
+        { "GraphicsQualitySlider", 1f, "Medium" },
     };
 
     [Theory]
@@ -35,10 +38,12 @@ public sealed class GameSettingsTests : IDisposable
         s.Value = value;
         Assert.Equal(shown, f.Object(slider).Parent!.Find("Value")!.GetComponent<Text>()!.Value);
         var display = f.Host.Runtime.Display;
+        var render = RenderSystem.For(f.Host.Runtime);
         Check(display);
 
         Preferences.Reopen(); // the next run reads the file
-        Check(display);
+        render.Shadows = true;
+        render.DrawDistance = 1f;
         GameSettings.ApplyDisplay(f.Host.Runtime);
         Check(display);
 
@@ -72,6 +77,12 @@ public sealed class GameSettingsTests : IDisposable
                     break;
                 case "CameraHeightSlider":
                     Assert.Equal(0.8f, GameSettings.CameraHeight, 3);
+                    break;
+                case "GraphicsQualitySlider":
+                    Assert.Equal((GraphicsQuality)(int)value, GameSettings.Graphics);
+                    Assert.Equal(value == 1f, render.Shadows);
+                    Assert.Equal(value == 1f ? 0.75f : 0.5f, render.DrawDistance);
+                    Assert.Equal(value == 1f ? 0.6f : 0.3f, GameSettings.RainDensity);
                     break;
             }
         }

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Rendering;
+using Outpost.Game.state;
 
 namespace Outpost.Game.scenes.Level1;
 
 /// <summary>Keeps the rain's emitter above and a little ahead of whichever camera draws the frame, so it rains around
-/// the player wherever the vehicle, the helicopter or a cut scene takes the view. The drops fall in world space.</summary>
+/// the player wherever the vehicle, the helicopter or a cut scene takes the view. The drops fall in world space.
+/// The emission follows the graphics preset's rain density at once.</summary>
 public sealed class RainAroundCamera : Component
 {
     /// <summary>Height of the emitter above the camera, metres.</summary>
@@ -14,8 +16,20 @@ public sealed class RainAroundCamera : Component
     /// <summary>How far ahead of the camera the emitter is centred, metres (most of what is seen lies ahead).</summary>
     public float Ahead { get; set; } = 12f;
 
+    private ParticleEffect? rain;
+    private float fullRate;
+
     protected override void LateUpdate()
     {
+        if (rain is null && GetComponent<ParticleEffect>() is { } effect)
+        {
+            rain = effect;
+            fullRate = effect.EmissionRate;
+        }
+        if (rain is not null)
+        {
+            rain.EmissionRate = fullRate * GameSettings.RainDensity;
+        }
         var camera = RenderSystem.For(Runtime.Current).ActiveCamera;
         if (camera is null)
         {

@@ -218,6 +218,7 @@ public static class MainMenuScene
         ScaleRow(card, "CameraHeight", "CAMERA HEIGHT", right, top + 2 * step, GameSettings.CameraHeight, v => GameSettings.CameraHeight = v);
         ChoiceRow(card, "OnScreenControls", "SCREEN CONTROLS", right, top + 3 * step, new[] { "Auto", "Always", "Never" }, (int)GameSettings.OnScreenControls, v => GameSettings.OnScreenControls = (OnScreenControlsMode)v);
         FocusPauseRow(card, right, top + 4 * step, sound);
+        ChoiceRow(card, "GraphicsQuality", "GRAPHICS", right, top + 5 * step, new[] { "Low", "Medium", "High" }, (int)GameSettings.Graphics, v => GameSettings.Graphics = (GraphicsQuality)v);
 
         UiKit.Button(card, "DoneButton", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(240f, 56f), ButtonStyle.Primary, 27f)
             .OnClick.AddListener(menu.SettingClickedOff);
