@@ -32,6 +32,7 @@ public static class Program
             // The window takes the stored settings, and a full-screen key press is stored like the setting.
             GameSettings.ApplyDisplay(h.Runtime);
             h.Runtime.Display.FullScreenToggled += static on => GameSettings.FullScreen = on;
+            h.Runtime.Display.WindowMoved += static at => GameSettings.WindowPosition = at;
             GraphicsMemory.Detect();
             AutoplayScript.InstallFromEnvironment(h.Runtime, (path, when, done) => h.RequestScreenshot(path, done, when));
             AutopilotSwitch.InstallFromEnvironment(h.Runtime);

@@ -40,6 +40,12 @@ public sealed class WindowHost
     private bool fullScreenApplied;
     private bool vsyncApplied;
     private (int Width, int Height)? windowSizeApplied;
+    private (int X, int Y)? windowPositionApplied;
+    private (int X, int Y) windowPositionSeen;
+    private int windowStillFrames = -1;
+
+    // Frames a moved window must stay put before its position is reported (a drag is not stored at every step).
+    private const int WindowRestFrames = 30;
 
     // Real time since Run began, for the start-up and load figures the log reports.
     private readonly Stopwatch hostClock = new();
@@ -176,6 +182,9 @@ public sealed class WindowHost
                 return ExitWindowFailed;
             }
             Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Where the system opened the window is not a move by the player.
+            var opened = Raylib.GetWindowPosition();
+            windowPositionSeen = ((int)opened.X, (int)opened.Y);
             RaiseWindowOpened();
             foreach (var scene in buildList)
             {
@@ -226,6 +235,62 @@ public sealed class WindowHost
             Raylib.SetWindowSize(Math.Max(320, size.Width), Math.Max(180, size.Height));
             windowSizeApplied = size;
         }
+        if (!d.FullScreen && d.WindowPosition is { } position && position != windowPositionApplied)
+        {
+            windowPositionApplied = position;
+            var size2 = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (WindowPlacement.IsOnAMonitor(position, size2, Monitors()))
+            {
+                Raylib.SetWindowPosition(position.X, position.Y);
+                Log.Info($"Display: window at {position.X},{position.Y}.");
+            }
+            else
+            {
+                Log.Warn($"Display: the remembered window position {position.X},{position.Y} is off every monitor; the window stays where the system put it.");
+            }
+            var now = Raylib.GetWindowPosition();
+            windowPositionSeen = ((int)now.X, (int)now.Y);
+            windowStillFrames = -1;
+        }
+    }
+
+    /// <summary>Reports the windowed window's position once it has rested for <see cref="WindowRestFrames"/> frames
+    /// after a move by the player, so it can be remembered.</summary>
+    private void TrackWindowPosition()
+    {
+        if (fullScreenApplied || Runtime.Display.FullScreen)
+        {
+            windowStillFrames = -1;
+            return;
+        }
+        var p = Raylib.GetWindowPosition();
+        var now = ((int)p.X, (int)p.Y);
+        if (now != windowPositionSeen)
+        {
+            windowPositionSeen = now;
+            windowStillFrames = 0;
+            return;
+        }
+        if (windowStillFrames >= 0 && ++windowStillFrames >= WindowRestFrames)
+        {
+            windowStillFrames = -1;
+            if (now != Runtime.Display.WindowPosition)
+            {
+                windowPositionApplied = now;
+                Runtime.Display.ReportWindowMoved(now);
+            }
+        }
+    }
+
+    private static List<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var list = new List<(int X, int Y, int Width, int Height)>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
     }
 
     private int Loop()
@@ -277,6 +342,7 @@ public sealed class WindowHost
                 Runtime.Display.ToggleFullScreen();
             }
             ApplyDisplay();
+            TrackWindowPosition();
 
             Raylib.BeginDrawing();
             renderer!.Draw(Runtime, Runtime.Screen.Width, Runtime.Screen.Height);

@@ -20,6 +20,11 @@ public static class GameSettings
     public const string CameraHeightKey = "Settings.CameraHeight";
     public const string OnScreenControlsKey = "Settings.OnScreenControls";
     public const string GraphicsQualityKey = "Settings.GraphicsQuality";
+    public const string WindowXKey = "Settings.WindowX";
+    public const string WindowYKey = "Settings.WindowY";
+
+    // Stored in a window coordinate when no position has been remembered yet.
+    private const int NoPosition = int.MinValue;
 
     /// <summary>Window sizes offered in windowed mode.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = { (1280, 720), (1600, 900), (1920, 1080) };
@@ -57,6 +62,17 @@ public static class GameSettings
     {
         get => Preferences.GetInt(WindowSizeKey, 0) is var i && i >= 0 && i < WindowSizes.Length ? i : 0;
         set => SetInt(WindowSizeKey, Math.Clamp(value, 0, WindowSizes.Length - 1));
+    }
+
+    /// <summary>The windowed window's remembered top-left corner; null until the player has moved it.</summary>
+    public static (int X, int Y)? WindowPosition
+    {
+        get => Preferences.GetInt(WindowXKey, NoPosition) is var x && Preferences.GetInt(WindowYKey, NoPosition) is var y && x != NoPosition && y != NoPosition ? (x, y) : null;
+        set
+        {
+            Preferences.SetInt(WindowXKey, value?.X ?? NoPosition);
+            SetInt(WindowYKey, value?.Y ?? NoPosition);
+        }
     }
 
     /// <summary>True for miles per hour, false for km/h.</summary>
@@ -117,7 +133,7 @@ public static class GameSettings
         r.DrawDistance = DrawDistance;
     }
 
-    /// <summary>Hands the window settings to the runtime's display, and stores a full-screen key press.</summary>
+    /// <summary>Hands the window settings and the graphics preset to the runtime.</summary>
     public static void ApplyDisplay(Runtime runtime)
     {
         var d = runtime.Display;
@@ -125,6 +141,7 @@ public static class GameSettings
         d.VSync = VSync;
         d.ShowFrameRate = ShowFps;
         d.WindowSize = WindowSizes[WindowSize];
+        d.WindowPosition = WindowPosition;
         ApplyGraphics(runtime);
     }
 

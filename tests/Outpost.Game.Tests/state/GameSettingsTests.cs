@@ -99,6 +99,22 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_moved_window_is_remembered_and_handed_back_at_the_next_start()
+    {
+        var display = f.Host.Runtime.Display;
+        GameSettings.ApplyDisplay(f.Host.Runtime);
+        Assert.Null(display.WindowPosition);
+        display.WindowMoved += at => GameSettings.WindowPosition = at;
+        display.ReportWindowMoved((-1700, 240)); // a monitor to the left has negative coordinates
+        Assert.Equal((-1700, 240), GameSettings.WindowPosition);
+
+        Preferences.Reopen();
+        display.WindowPosition = null;
+        GameSettings.ApplyDisplay(f.Host.Runtime);
+        Assert.Equal((-1700, 240), display.WindowPosition);
+    }
+
+    [Fact]
     public void The_full_screen_key_is_stored_like_the_setting()
     {
         var display = f.Host.Runtime.Display;
