@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Engine.Hosting;
+using Outpost.Engine.Rendering;
 using Outpost.Engine.Storage;
 using Outpost.Game.automation;
 using Outpost.Game.frontend;
@@ -31,6 +32,9 @@ public static class Program
             Device.CopyToClipboard = static text => Raylib_cs.Raylib.SetClipboardText(text);
             // The window takes the stored settings, and a full-screen key press is stored like the setting.
             GameSettings.ApplyDisplay(h.Runtime);
+            // OUTPOST_SHADOWS=0 keeps the sun's shadows off until the graphics setting is changed.
+            GameSettings.ApplyGraphics(h.Runtime);
+            RenderSystem.For(h.Runtime).Shadows &= h.Options.Shadows;
             h.Runtime.Display.FullScreenToggled += static on => GameSettings.FullScreen = on;
             h.Runtime.Display.WindowMoved += static at => GameSettings.WindowPosition = at;
             GraphicsMemory.Detect();

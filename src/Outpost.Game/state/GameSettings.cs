@@ -133,7 +133,7 @@ public static class GameSettings
         r.DrawDistance = DrawDistance;
     }
 
-    /// <summary>Hands the window settings and the graphics preset to the runtime.</summary>
+    /// <summary>Hands the window settings to the runtime's display.</summary>
     public static void ApplyDisplay(Runtime runtime)
     {
         var d = runtime.Display;
@@ -142,7 +142,6 @@ public static class GameSettings
         d.ShowFrameRate = ShowFps;
         d.WindowSize = WindowSizes[WindowSize];
         d.WindowPosition = WindowPosition;
-        ApplyGraphics(runtime);
     }
 
     /// <summary>Speed for the readout in the chosen unit.</summary>
@@ -169,6 +168,10 @@ public static class GameSettings
         if (Runtime.HasCurrent)
         {
             ApplyDisplay(Runtime.Current);
+            if (key == GraphicsQualityKey)
+            {
+                ApplyGraphics(Runtime.Current);
+            }
         }
         Changed?.Invoke(key);
     }

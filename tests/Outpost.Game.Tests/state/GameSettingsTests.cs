@@ -45,6 +45,7 @@ public sealed class GameSettingsTests : IDisposable
         render.Shadows = true;
         render.DrawDistance = 1f;
         GameSettings.ApplyDisplay(f.Host.Runtime);
+        GameSettings.ApplyGraphics(f.Host.Runtime);
         Check(display);
 
         void Check(Outpost.Engine.Core.DisplaySettings d)
