@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
 using Outpost.Game.platform.joystick;
+using Outpost.Game.ui;
 using Raylib_cs;
 using Image = Outpost.Engine.Ui.Image;
 
@@ -33,12 +34,13 @@ public static class FlightControls
     public const KeyboardKey YawLeftKey = KeyboardKey.Q;
     public const KeyboardKey YawRightKey = KeyboardKey.E;
 
-    private static readonly Color Backdrop = new(16, 22, 30, 130);
-    private static readonly Color Face = new(232, 236, 240, 235);
-    private static readonly Color Ink = new(24, 30, 38, 255);
-    private static readonly Color Caption = new(230, 236, 242, 230);
-    private static readonly Color LiftColor = new(126, 200, 112, 240);
-    private static readonly Color DownColor = new(240, 190, 64, 240);
+    // The same pads, faces and lever colours as the drive controls, so flying and driving look like one game.
+    private static readonly Color Backdrop = UiPalette.ControlPad;
+    private static readonly Color Face = UiPalette.ControlFace;
+    private static readonly Color Ink = UiPalette.InkOnLight;
+    private static readonly Color Caption = UiColor.WithAlpha(UiPalette.Ink, 0.9f);
+    private static readonly Color LiftColor = UiPalette.Gas;
+    private static readonly Color DownColor = UiPalette.HandbrakeFace;
 
     /// <summary>Builds the controls under a UI parent, hidden, and binds them to <paramref name="panel"/> (whose
     /// <c>joystickValue</c> becomes the stick built here). Children: "Stick", "LiftUp", "LiftDown", "YawLeft",
