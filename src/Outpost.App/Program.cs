@@ -12,6 +12,7 @@ using Outpost.Game.platform.device;
 using Outpost.Game.scenes;
 using Outpost.Game.scenes.Level1;
 using Outpost.Game.state;
+using Outpost.Game.state.Bindings;
 
 namespace Outpost.App;
 
@@ -20,6 +21,8 @@ public static class Program
     public static int Main()
     {
         AppRun.BeginFresh();
+        // The player's keys, read once; a stored key that is no key is logged here and takes its default.
+        KeyBindings.Load();
         using var analytics = new SqliteAnalyticsService();
         analytics.Initialize();
         AnalyticsServices.Current = analytics;

@@ -5,6 +5,7 @@ using Outpost.Engine.Physics;
 using Outpost.Game.automation;
 using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.Vehicles;
+using Outpost.Game.state.Bindings;
 using Raylib_cs;
 using Transform = Outpost.Engine.Core.Transform;
 
@@ -101,8 +102,8 @@ internal sealed class TestGround : IDisposable
     /// <summary>Keeps the speed near <paramref name="kmh"/> with the accelerator, like a driver feathering it.</summary>
     public void Cruise(float kmh)
     {
-        var held = Host.Runtime.Input.GetKey(DriveControls.AcceleratorKey);
-        keys.Hold(DriveControls.AcceleratorKey, Feather.Keep(Speed, kmh, held).Throttle);
+        var held = Host.Runtime.Input.GetKey(KeyBindings.Primary(KeyAction.Accelerate));
+        keys.Hold(KeyBindings.Primary(KeyAction.Accelerate), Feather.Keep(Speed, kmh, held).Throttle);
     }
 
     public void Dispose() => Host.Dispose();

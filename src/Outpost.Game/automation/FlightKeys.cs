@@ -1,20 +1,21 @@
-using Outpost.Game.control;
+using Outpost.Game.state.Bindings;
 
 namespace Outpost.Game.automation;
 
 /// <summary>Puts a <see cref="FlightCommand"/> on the helicopter's real controls through an <see cref="InputOverlay"/>:
-/// the control panel's own keys held (Space and C the lift lever, W and S the stick at full deflection, Q and E the
-/// yaw buttons), as a player on the keyboard would.</summary>
+/// the flight actions' main keys held (by default Space and C the lift lever, W and S the stick at full deflection,
+/// Q and E the yaw buttons; the player's, so a rebinding keeps the autopilot flying), as a player on the keyboard
+/// would.</summary>
 public static class FlightKeys
 {
     public static void Apply(InputOverlay overlay, FlightCommand command)
     {
-        overlay.Hold(FlightControls.LiftUpKey, command.LiftUp);
-        overlay.Hold(FlightControls.LiftDownKey, command.LiftDown);
-        overlay.Hold(FlightControls.ForwardKey, command.Forward);
-        overlay.Hold(FlightControls.BackKey, command.Back);
-        overlay.Hold(FlightControls.YawLeftKey, command.YawLeft);
-        overlay.Hold(FlightControls.YawRightKey, command.YawRight);
+        overlay.Hold(KeyBindings.Primary(KeyAction.LiftUp), command.LiftUp);
+        overlay.Hold(KeyBindings.Primary(KeyAction.LiftDown), command.LiftDown);
+        overlay.Hold(KeyBindings.Primary(KeyAction.FlyForward), command.Forward);
+        overlay.Hold(KeyBindings.Primary(KeyAction.FlyBack), command.Back);
+        overlay.Hold(KeyBindings.Primary(KeyAction.YawLeft), command.YawLeft);
+        overlay.Hold(KeyBindings.Primary(KeyAction.YawRight), command.YawRight);
     }
 
     public static void Release(InputOverlay overlay) => Apply(overlay, FlightCommand.Released);

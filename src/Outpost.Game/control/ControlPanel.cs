@@ -5,6 +5,7 @@ using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
 using Outpost.Game.platform.joystick;
+using Outpost.Game.state.Bindings;
 using Raylib_cs;
 
 namespace Outpost.Game.control;
@@ -12,7 +13,8 @@ namespace Outpost.Game.control;
 /// <summary>
 /// The helicopter's control panel: its press and release handlers hold the eight input flags, the movement joystick
 /// sets the four direction flags every frame, and every physics step it publishes the first active input (or none)
-/// through <see cref="KeyPressed"/>. The music key M switches the gameplay music back on. It moves nothing itself.
+/// through <see cref="KeyPressed"/>. The music key (M unless the player changed it) switches the gameplay music back on.
+/// It moves nothing itself.
 /// </summary>
 /// <remarks>
 /// <para>The direction flags follow the joystick alone from one frame to the next: a direction handler holds its flag
@@ -61,15 +63,16 @@ public class ControlPanel : Component
 
     public ControlPanel()
     {
-        SpeedUp = KeyboardKey.Space;
-        SpeedDown = KeyboardKey.C;
-        Forward = KeyboardKey.W;
-        Back = KeyboardKey.S;
-        Left = KeyboardKey.A;
-        Right = KeyboardKey.D;
-        TurnLeft = KeyboardKey.Q;
-        TurnRight = KeyboardKey.E;
-        MusicOffOn = KeyboardKey.M;
+        // The player's keys (by default Space, C, W, S, A, D, Q, E and M).
+        SpeedUp = KeyBindings.Primary(KeyAction.LiftUp);
+        SpeedDown = KeyBindings.Primary(KeyAction.LiftDown);
+        Forward = KeyBindings.Primary(KeyAction.FlyForward);
+        Back = KeyBindings.Primary(KeyAction.FlyBack);
+        Left = KeyBindings.Primary(KeyAction.FlyLeft);
+        Right = KeyBindings.Primary(KeyAction.FlyRight);
+        TurnLeft = KeyBindings.Primary(KeyAction.YawLeft);
+        TurnRight = KeyBindings.Primary(KeyAction.YawRight);
+        MusicOffOn = KeyBindings.Primary(KeyAction.Music);
         keyCodes = new List<KeyboardKey> { SpeedUp, SpeedDown, Forward, Back, Left, Right, TurnLeft, TurnRight };
         for (var i = 0; i < single.Length; i++)
         {
@@ -77,10 +80,12 @@ public class ControlPanel : Component
         }
     }
 
-    /// <summary>The panel's keys in flag order: lift up, lift down, forward, back, left, right, yaw left, yaw right.</summary>
+    /// <summary>The panel's keys in flag order as they were when it was made: lift up, lift down, forward, back, left,
+    /// right, yaw left, yaw right.</summary>
     public IReadOnlyList<KeyboardKey> Keys => keyCodes;
 
-    /// <summary>The key that switches the music on.</summary>
+    /// <summary>The main key that switches the music on when the panel was made; the music answers the player's music
+    /// keys as they are now.</summary>
     public KeyboardKey MusicKey => MusicOffOn;
 
     public void SpeedUpPressed() => IsSpeedup = true;
@@ -165,7 +170,7 @@ public class ControlPanel : Component
         {
             handlers(Copy(codes));
         }
-        if (Input.GetKey(MusicOffOn) && MusicSound!.Volume != 1f)
+        if (KeyBindings.IsHeld(KeyAction.Music, Input) && MusicSound!.Volume != 1f)
         {
             MusicSound.Volume = 1f;
             MusicSound.Play();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
 using Outpost.Game.platform.joystick;
+using Outpost.Game.state.Bindings;
 using Outpost.Game.ui;
 using Raylib_cs;
 using Image = Outpost.Engine.Ui.Image;
@@ -14,8 +15,10 @@ namespace Outpost.Game.control;
 /// Keys and a gamepad drive the same controls as the mouse, so every way in ends in the panel's handlers and stick.
 /// </summary>
 /// <remarks>
-/// <para>Keys: the panel's own (Space lift up, C lift down, W/S/A/D the stick at full deflection on its axis, Q/E
-/// yaw). Gamepad: left stick the joystick, right/left trigger lift up/down, right/left shoulder yaw right/left.</para>
+/// <para>Keys: the player's flight keys (<see cref="KeyBindings"/>; by default the panel's own, Space lift up, C lift
+/// down, W/S/A/D the stick at full deflection on its axis, Q/E yaw), which follow a rebinding at once, as do the key
+/// names on the controls. Gamepad: left stick the joystick, right/left trigger lift up/down, right/left shoulder yaw
+/// right/left.</para>
 /// <para>The stick is deflected, never its flags set, because the panel recomputes the direction flags from the stick
 /// every frame. Releasing a key or button releases its control; hiding the controls, or the window losing the focus,
 /// releases them all (the UI lets go of every held widget, and the stick returns to the centre).</para>
@@ -24,15 +27,6 @@ public static class FlightControls
 {
     /// <summary>Name of the object <see cref="Build"/> returns.</summary>
     public const string ObjectName = "Helicontrol";
-
-    public const KeyboardKey LiftUpKey = KeyboardKey.Space;
-    public const KeyboardKey LiftDownKey = KeyboardKey.C;
-    public const KeyboardKey ForwardKey = KeyboardKey.W;
-    public const KeyboardKey BackKey = KeyboardKey.S;
-    public const KeyboardKey LeftKey = KeyboardKey.A;
-    public const KeyboardKey RightKey = KeyboardKey.D;
-    public const KeyboardKey YawLeftKey = KeyboardKey.Q;
-    public const KeyboardKey YawRightKey = KeyboardKey.E;
 
     // The same pads, faces and lever colours as the drive controls, so flying and driving look like one game.
     private static readonly Color Backdrop = UiPalette.ControlPad;
@@ -52,36 +46,35 @@ public static class FlightControls
 
         var stick = VirtualJoystick.Build(root, new Vector2(0f, 1f), new Vector2(160f, -160f), 230f);
         stick.SceneObject.Name = "Stick";
-        stick.BindDirectionKey(ForwardKey, 0f, 1f)
-            .BindDirectionKey(BackKey, 0f, -1f)
-            .BindDirectionKey(LeftKey, -1f, 0f)
-            .BindDirectionKey(RightKey, 1f, 0f)
-            .BindGamepadStick(GamepadAxis.LeftX, GamepadAxis.LeftY);
-        StickCaption(stick.SceneObject, "MOVE  W A S D", new Vector2(0f, 132f));
+        stick.BindGamepadStick(GamepadAxis.LeftX, GamepadAxis.LeftY);
+        var keys = stick.SceneObject.AddComponent<StickKeys>();
+        keys.Caption = StickCaption(stick.SceneObject, new Vector2(0f, 132f));
+        keys.Stick = stick;
+        keys.Apply();
         panel.joystickValue = stick;
 
         var bottomRight = new Vector2(1f, 1f);
-        var up = Lever(root, "LiftUp", "UP", "SPACE", bottomRight, new Vector2(-36f, -186f), LiftColor);
-        var down = Lever(root, "LiftDown", "DOWN", "C", bottomRight, new Vector2(-36f, -36f), DownColor);
-        var yawRight = Yaw(root, "YawRight", "E", new Vector2(-196f, -36f), right: true);
-        var yawLeft = Yaw(root, "YawLeft", "Q", new Vector2(-326f, -36f), right: false);
+        var (up, upKey) = Lever(root, "LiftUp", "UP", bottomRight, new Vector2(-36f, -186f), LiftColor);
+        var (down, downKey) = Lever(root, "LiftDown", "DOWN", bottomRight, new Vector2(-36f, -36f), DownColor);
+        var (yawRight, yawRightKey) = Yaw(root, "YawRight", new Vector2(-196f, -36f), right: true);
+        var (yawLeft, yawLeftKey) = Yaw(root, "YawLeft", new Vector2(-326f, -36f), right: false);
 
-        Wire(up, LiftUpKey, GamepadButton.RightTrigger2, panel.SpeedUpPressed, panel.SpeedUpReleaseed);
-        Wire(down, LiftDownKey, GamepadButton.LeftTrigger2, panel.SpeedDownPressed, panel.SpeedDownReleased);
-        Wire(yawRight, YawRightKey, GamepadButton.RightTrigger1, panel.TrunedRightButtonPressed, panel.TrunedRightButtonReleased);
-        Wire(yawLeft, YawLeftKey, GamepadButton.LeftTrigger1, panel.TrunedLeftButtonPressed, panel.TrunedLeftButtonReleased);
+        Wire(up, KeyAction.LiftUp, upKey, GamepadButton.RightTrigger2, panel.SpeedUpPressed, panel.SpeedUpReleaseed);
+        Wire(down, KeyAction.LiftDown, downKey, GamepadButton.LeftTrigger2, panel.SpeedDownPressed, panel.SpeedDownReleased);
+        Wire(yawRight, KeyAction.YawRight, yawRightKey, GamepadButton.RightTrigger1, panel.TrunedRightButtonPressed, panel.TrunedRightButtonReleased);
+        Wire(yawLeft, KeyAction.YawLeft, yawLeftKey, GamepadButton.LeftTrigger1, panel.TrunedLeftButtonPressed, panel.TrunedLeftButtonReleased);
         return root;
     }
 
-    private static void Wire(Button button, KeyboardKey key, GamepadButton pad, Action press, Action release)
+    private static void Wire(Button button, KeyAction action, Text caption, GamepadButton pad, Action press, Action release)
     {
-        button.BindKey(key);
-        button.BindGamepadButton(pad);
+        BoundKeys.Attach(button, action, caption, pad);
         button.OnPress.AddListener(press);
         button.OnRelease.AddListener(release);
     }
 
-    private static Button Lever(SceneObject parent, string name, string word, string key, Vector2 anchor, Vector2 position, Color color)
+    /// <summary>A lever button and the text on it that names its key.</summary>
+    private static (Button Button, Text Key) Lever(SceneObject parent, string name, string word, Vector2 anchor, Vector2 position, Color color)
     {
         var o = UiRect.CreateElement(name, parent, r => r.Place(anchor, position, new Vector2(128f, 136f), new Vector2(1f, 1f)));
         var pad = o.AddComponent<Image>();
@@ -94,13 +87,13 @@ public static class FlightControls
         face.BorderWidth = 3f;
         face.BorderColor = new Color(255, 255, 255, 90);
         Word(faceObject, word, 26f, new Vector2(0f, -12f));
-        Word(faceObject, key, 15f, new Vector2(0f, 26f));
+        var key = Word(faceObject, "", 15f, new Vector2(0f, 26f));
         var button = o.AddComponent<Button>();
         button.TargetGraphic = face;
-        return button;
+        return (button, key);
     }
 
-    private static Button Yaw(SceneObject parent, string name, string key, Vector2 position, bool right)
+    private static (Button Button, Text Key) Yaw(SceneObject parent, string name, Vector2 position, bool right)
     {
         var o = UiRect.CreateElement(name, parent, r => r.Place(new Vector2(1f, 1f), position, new Vector2(118f, 118f), new Vector2(1f, 1f)));
         var pad = o.AddComponent<Image>();
@@ -111,13 +104,13 @@ public static class FlightControls
         face.Texture = UiTexture.Circle(128);
         face.Color = Face;
         Word(faceObject, right ? "YAW R" : "YAW L", 22f, new Vector2(0f, -10f), Ink);
-        Word(faceObject, key, 15f, new Vector2(0f, 22f), Ink);
+        var key = Word(faceObject, "", 15f, new Vector2(0f, 22f), Ink);
         var button = o.AddComponent<Button>();
         button.TargetGraphic = face;
-        return button;
+        return (button, key);
     }
 
-    private static void Word(SceneObject parent, string value, float size, Vector2 offset, Color? color = null)
+    private static Text Word(SceneObject parent, string value, float size, Vector2 offset, Color? color = null)
     {
         var o = UiRect.CreateElement("Text", parent, r => r.Place(new Vector2(0.5f, 0.5f), offset, new Vector2(110f, 30f)));
         var t = o.AddComponent<Text>();
@@ -127,17 +120,18 @@ public static class FlightControls
         t.Color = color ?? Ink;
         t.Alignment = TextAlignment.MiddleCenter;
         t.RaycastTarget = false;
+        return t;
     }
 
-    private static void StickCaption(SceneObject parent, string value, Vector2 offset)
+    private static Text StickCaption(SceneObject parent, Vector2 offset)
     {
         var o = UiRect.CreateElement("Caption", parent, r => r.Place(new Vector2(0.5f, 0.5f), offset, new Vector2(220f, 26f)));
         var t = o.AddComponent<Text>();
-        t.Value = value;
         t.FontSize = 15f;
         t.Bold = true;
         t.Color = Caption;
         t.Alignment = TextAlignment.MiddleCenter;
         t.RaycastTarget = false;
+        return t;
     }
 }

@@ -24,8 +24,8 @@ namespace Outpost.Game.frontend;
 /// The rewarded video reaches it through its own subscription to the ads service's completion notification
 /// (<see cref="AwardUser"/>); it does not implement <see cref="RewardedVideoListenrer"/>, so the facade logs its
 /// missing-listener line after each reward. The back press (Escape, gamepad B) closes the open panel (video
-/// notice, rate dialogue, about, settings); on the bare main menu it requests the exit interstitial and keeps
-/// the game running.
+/// notice, rate dialogue, about, the Controls page, settings); on the bare main menu it requests the exit
+/// interstitial and keeps the game running.
 /// </remarks>
 public class Menus_Script_Handler : Component
 {
@@ -53,6 +53,9 @@ public class Menus_Script_Handler : Component
 
     /// <summary>The confirmation shown by <see cref="QuitClicked"/>.</summary>
     public SceneObject? QuitDialog { get; set; }
+
+    /// <summary>The Controls page opened from the settings (the player's keys).</summary>
+    public SceneObject? ControlsPanel { get; set; }
 
     /// <summary>The consent screen of this scene, while it asks the back press does nothing.</summary>
     public SceneObject? ConsentCard { get; set; }
@@ -126,6 +129,19 @@ public class Menus_Script_Handler : Component
         if (aboutus is { ActiveInHierarchy: true })
         {
             AboutUsOff();
+            return true;
+        }
+        if (ControlsPanel is { ActiveInHierarchy: true })
+        {
+            // A wait for a key ends first; the next press closes the page, back to the settings under it.
+            if (ControlsPanel.GetComponent<ControlsPage>() is { } page)
+            {
+                page.Back();
+            }
+            else
+            {
+                ControlsClickedOff();
+            }
             return true;
         }
         if (Setting is { ActiveInHierarchy: true })
@@ -234,6 +250,19 @@ public class Menus_Script_Handler : Component
     {
         soundManagerGamePlayhandler!.playButtonClickedSound();
         Setting!.SetActive(false);
+    }
+
+    /// <summary>The settings' Controls button: the page of the player's keys, over the settings.</summary>
+    public void ControlsClicked()
+    {
+        soundManagerGamePlayhandler!.playButtonClickedSound();
+        ControlsPanel!.SetActive(true);
+    }
+
+    public void ControlsClickedOff()
+    {
+        soundManagerGamePlayhandler!.playButtonClickedSound();
+        ControlsPanel!.SetActive(false);
     }
 
     public void AboutUsClicked()

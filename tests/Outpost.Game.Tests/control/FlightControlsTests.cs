@@ -1,4 +1,5 @@
 using Outpost.Game.control;
+using Outpost.Game.state.Bindings;
 using Raylib_cs;
 
 namespace Outpost.Game.Tests.control;
@@ -55,6 +56,27 @@ public class FlightControlsTests
         pad.PressGamepadButton(GamepadButton.RightTrigger1);
         rig.Frames(3);
         Assert.Equal(new[] { "down", "yaw right" }, Flags(rig.Panel));
+    }
+
+    [Fact]
+    public void Rebound_flight_keys_fly_at_once_and_the_controls_name_them()
+    {
+        using var rig = new FlightRig(helicopter: false);
+        KeyBindings.Assign(KeyAction.LiftUp, KeySlot.Primary, KeyboardKey.LeftShift);
+        KeyBindings.Assign(KeyAction.FlyForward, KeySlot.Primary, KeyboardKey.Up);
+        var input = rig.Host.Input;
+        input.PressKey(KeyboardKey.Space);
+        input.PressKey(KeyboardKey.W);
+        rig.Frames(2);
+        Assert.Empty(Flags(rig.Panel));
+        input.ReleaseAll();
+        input.PressKey(KeyboardKey.LeftShift);
+        input.PressKey(KeyboardKey.Up);
+        rig.Frames(2);
+        Assert.Equal(new[] { "up", "forward" }, Flags(rig.Panel));
+        // The lever's face holds its word, then its key.
+        Assert.Equal("L SHIFT", rig.Controls.Find("LiftUp/Face")!.GetChild(1).GetComponent<Outpost.Engine.Ui.Text>()!.Value);
+        Assert.Equal("MOVE  UP A S D", rig.Controls.Find("Stick/Caption")!.GetComponent<Outpost.Engine.Ui.Text>()!.Value);
     }
 
     [Fact]

@@ -63,6 +63,9 @@ public sealed class VirtualJoystick : Selectable
         return this;
     }
 
+    /// <summary>Forgets every direction key (before binding a new set).</summary>
+    public void ClearDirectionKeys() => keys.Clear();
+
     protected override void OnPointerDown(Vector2 screenPoint) => Follow(screenPoint);
 
     protected override void OnPointerDrag(Vector2 screenPoint) => Follow(screenPoint);

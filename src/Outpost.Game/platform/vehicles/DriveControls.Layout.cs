@@ -3,6 +3,7 @@ using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
 using Outpost.Game.control;
+using Outpost.Game.state.Bindings;
 using Outpost.Game.ui;
 using Raylib_cs;
 using Image = Outpost.Engine.Ui.Image;
@@ -45,13 +46,11 @@ public sealed partial class DriveControls
         var gas = Pedal(root, "Accelerator", new Vector2(-36f, -36f), new Vector2(118f, 196f), UiPalette.Gas, "GAS");
         var hand = HandbrakeButton(root, new Vector2(-36f, -248f));
 
-        Bind(gas, AcceleratorKey, KeyboardKey.Up, GamepadButton.RightTrigger2);
-        Bind(brake, BrakeKey, KeyboardKey.Down, GamepadButton.LeftTrigger2);
-        Bind(left, SteerLeftKey, KeyboardKey.Left, GamepadButton.LeftFaceLeft);
-        Bind(right, SteerRightKey, KeyboardKey.Right, GamepadButton.LeftFaceRight);
-        hand.BindKey(HandbrakeKey);
-        hand.BindGamepadButton(GamepadButton.RightFaceDown);
-        hand.KeysNeedUncovered = true;
+        Bind(gas, KeyAction.Accelerate, GamepadButton.RightTrigger2);
+        Bind(brake, KeyAction.Brake, GamepadButton.LeftTrigger2);
+        Bind(left, KeyAction.SteerLeft, GamepadButton.LeftFaceLeft);
+        Bind(right, KeyAction.SteerRight, GamepadButton.LeftFaceRight);
+        Bind(hand, KeyAction.Handbrake, GamepadButton.RightFaceDown);
 
         var controls = root.AddComponent<DriveControls>();
         controls.Accelerator = gas;
@@ -63,11 +62,10 @@ public sealed partial class DriveControls
         return root;
     }
 
-    private static void Bind(Button button, KeyboardKey key, KeyboardKey other, GamepadButton pad)
+    /// <summary>The player's keys for <paramref name="action"/> (they follow a rebinding at once) and a gamepad button.</summary>
+    private static void Bind(Button button, KeyAction action, GamepadButton pad)
     {
-        button.BindKey(key);
-        button.BindKey(other);
-        button.BindGamepadButton(pad);
+        BoundKeys.Attach(button, action, null, pad);
         // A dialog over the controls holds their keys off, as it holds off a finger.
         button.KeysNeedUncovered = true;
     }

@@ -12,9 +12,10 @@ namespace Outpost.Game.platform.vehicles;
 /// </summary>
 /// <remarks>
 /// <para>Keys and gamepad buttons are bound to the on-screen buttons themselves, so a key and a finger behave the
-/// same: W or Up and the right trigger accelerate; S or Down and the left trigger brake (and reverse from a
-/// standstill); A or Left and the d-pad left steer left, D or Right and the d-pad right steer right; Space and the
-/// A button pull the handbrake. The gamepad's left stick steers as well, past a small dead zone.</para>
+/// same. The keys are the player's (<see cref="Outpost.Game.state.Bindings.KeyBindings"/>, by default W or Up to
+/// accelerate, S or Down to brake and reverse from a standstill, A or Left and D or Right to steer, Space for the
+/// handbrake) and follow a rebinding at once; the right trigger accelerates, the left trigger brakes, the d-pad steers
+/// and the A button pulls the handbrake. The gamepad's left stick steers as well, past a small dead zone.</para>
 /// <para>Showing the controls starts them released and plays their entrance; hiding or destroying them releases
 /// every input at once, so nothing stays held (the buttons themselves are released by the UI a frame later).</para>
 /// <para>Each button's press and release also go to the <see cref="carcontrolbuttonsanim"/> on the same object,
@@ -30,13 +31,6 @@ public sealed partial class DriveControls : Component
     private bool handbrake;
     private bool wired;
     private Outpost.Engine.Ui.UiSystem? uiSystem;
-
-    /// <summary>The main key of each control (each also has a second key and a gamepad button).</summary>
-    public const KeyboardKey AcceleratorKey = KeyboardKey.W;
-    public const KeyboardKey BrakeKey = KeyboardKey.S;
-    public const KeyboardKey SteerLeftKey = KeyboardKey.A;
-    public const KeyboardKey SteerRightKey = KeyboardKey.D;
-    public const KeyboardKey HandbrakeKey = KeyboardKey.Space;
 
     /// <summary>The gamepad stick that steers.</summary>
     public const GamepadAxis SteeringAxis = GamepadAxis.LeftX;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Game.state;
-using KeyboardKey = Raylib_cs.KeyboardKey;
+using Outpost.Game.state.Bindings;
 
 namespace Outpost.Game.platform.vehicles;
 
@@ -85,8 +85,9 @@ public sealed class VehicleCamera : Component, IFollowCamera
     /// <summary>While set, the views look back at the vehicle from in front of it.</summary>
     public bool LookBack { get; set; }
 
-    /// <summary>A key that sets <see cref="LookBack"/> while held; <see cref="KeyboardKey.Null"/> (the default) for none.</summary>
-    public KeyboardKey LookBackKey { get; set; } = KeyboardKey.Null;
+    /// <summary>The action whose keys set <see cref="LookBack"/> while held (the player's, so a rebinding applies at
+    /// once); null (the default) for none.</summary>
+    public KeyAction? LookBackAction { get; set; }
 
     /// <summary>The heading the views are behind, radians (0 looks north along +Z).</summary>
     public float Yaw => yaw;
@@ -128,9 +129,9 @@ public sealed class VehicleCamera : Component, IFollowCamera
         {
             return;
         }
-        if (LookBackKey != KeyboardKey.Null)
+        if (LookBackAction is { } lookBack)
         {
-            LookBack = Input.GetKey(LookBackKey);
+            LookBack = KeyBindings.IsHeld(lookBack, Input);
         }
         Follow(Time.DeltaTime);
     }

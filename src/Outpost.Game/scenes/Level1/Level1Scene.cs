@@ -12,6 +12,7 @@ using Outpost.Game.scenes.Audio;
 using Outpost.Game.scenes.Level1.Guidance;
 using Outpost.Game.scenes.World;
 using Outpost.Game.state;
+using Outpost.Game.state.Bindings;
 using Color = Raylib_cs.Color;
 using Transform = Outpost.Engine.Core.Transform;
 
@@ -37,9 +38,6 @@ public static class Level1Scene
 
     /// <summary>The vehicle camera's far clip before the far-clip rule of the director sets it.</summary>
     public const float VehicleCameraFar = 500f;
-
-    /// <summary>Held, the vehicle camera looks back.</summary>
-    public const Raylib_cs.KeyboardKey LookBackKey = Raylib_cs.KeyboardKey.B;
 
     public static void Build(Scene scene)
     {
@@ -285,7 +283,7 @@ public static class Level1Scene
         follow.ViewFactors = new[] { new Vector2(1f, 1f), new Vector2(0.55f, 0.6f), new Vector2(1.8f, 3.2f) };
         follow.Distance = 6f;
         follow.Height = 2.8f;
-        follow.LookBackKey = LookBackKey;
+        follow.LookBackAction = KeyAction.LookBack;
         rig.AddComponent<VibrationShake>().Camera = follow;
         return rig;
     }

@@ -4,6 +4,7 @@ using Outpost.Engine.Core;
 using Outpost.Engine.Storage;
 using Outpost.Engine.Ui;
 using Outpost.Game.state;
+using Outpost.Game.state.Bindings;
 using Outpost.Game.ui;
 using Raylib_cs;
 using static Outpost.Game.ui.UiKit;
@@ -27,7 +28,9 @@ internal static class LevelHud
 
         // gp_1: top left — pause, level badge, objective reminder.
         var gp1 = Stretch("gp_1", canvasObject);
-        var pause = HudButton(gp1, "PauseButton", "", "", r => r.Place(Vector2.Zero, new Vector2(24f, 22f), new Vector2(76f, 76f)), () => link.C.pause_game_play(), KeyboardKey.P).SceneObject;
+        var pauseButton = HudButton(gp1, "PauseButton", "", "", r => r.Place(Vector2.Zero, new Vector2(24f, 22f), new Vector2(76f, 76f)), () => link.C.pause_game_play());
+        BoundKeys.Attach(pauseButton, KeyAction.Pause);
+        var pause = pauseButton.SceneObject;
         PauseIcon(pause);
         buttons[LevelUi.HeliPauseIndex] = pause;
         var badge = Element("LevelBadge", gp1, r => r.Place(Vector2.Zero, new Vector2(112f, 34f), new Vector2(168f, 52f)));
@@ -55,9 +58,9 @@ internal static class LevelHud
 
         // gp_3: right column — camera view, reset, horn.
         var gp3 = Stretch("gp_3", canvasObject);
-        buttons[0] = ColumnButton(gp3, "ViewButton", "VIEW", "V", 112f, () => link.C.change_camera_prespective(), KeyboardKey.V);
-        buttons[LevelUi.ResetIndex] = ColumnButton(gp3, "ResetButton", "RESET", "R", 196f, () => link.C.ResetJeep(), KeyboardKey.R);
-        buttons[2] = ColumnButton(gp3, "HornButton", "HORN", "H", 280f, () => link.C.HornSoundClicked(), KeyboardKey.H);
+        buttons[0] = ColumnButton(gp3, "ViewButton", "VIEW", 112f, () => link.C.change_camera_prespective(), KeyAction.CameraView);
+        buttons[LevelUi.ResetIndex] = ColumnButton(gp3, "ResetButton", "RESET", 196f, () => link.C.ResetJeep(), KeyAction.Reset);
+        buttons[2] = ColumnButton(gp3, "HornButton", "HORN", 280f, () => link.C.HornSoundClicked(), KeyAction.Horn);
 
         // gp_4: bottom centre — speed.
         var gp4 = Stretch("gp_4", canvasObject);
@@ -81,10 +84,13 @@ internal static class LevelHud
             parkingBar, driveObject, drive, heli, heliReadouts, objectiveDialog, objText, pauseDialog, fail, complete, rate);
     }
 
-    private static SceneObject ColumnButton(SceneObject parent, string name, string word, string key, float y, Action onClick, KeyboardKey binding)
+    /// <summary>A button of the right column: its word, and under it the name of the player's key for it.</summary>
+    private static SceneObject ColumnButton(SceneObject parent, string name, string word, float y, Action onClick, KeyAction action)
     {
         // A column of 78-unit buttons from y 112 to 358 ends above the drive controls' handbrake.
-        var b = HudButton(parent, name, word, key, r => r.Place(new Vector2(1f, 0f), new Vector2(-26f, y), new Vector2(78f, 78f), new Vector2(1f, 0f)), onClick, binding, 17f);
+        // The caption's text is a stand-in until the bound keys name the key.
+        var b = HudButton(parent, name, word, "·", r => r.Place(new Vector2(1f, 0f), new Vector2(-26f, y), new Vector2(78f, 78f), new Vector2(1f, 0f)), onClick, null, 17f);
+        BoundKeys.Attach(b, action, b.SceneObject.Find("Caption")!.GetComponent<Text>());
         // Its key answers only while a finger could press it: a dialog over it holds the key off.
         b.KeysNeedUncovered = true;
         return b.SceneObject;

@@ -58,6 +58,7 @@ public static class MainMenuScene
         }
         menu.lockImage = menu.level[0].GetChild(2);
         menu.Setting = BuildSettings(canvasObject, menu, sound);
+        menu.ControlsPanel = ControlsPanel.Build(canvasObject, menu, sound.playButtonClickedSound, menu.Setting.GetComponent<FocusReturn>()!, menu.Setting.Find("Card/ControlsButton")!.GetComponent<Button>()!);
         menu.aboutus = BuildAbout(canvasObject, menu, sound);
         menu.RateusDialoge = BuildRateDialog(canvasObject, sound);
         menu.videoNotAvailable = BuildVideoNotice(canvasObject);
@@ -220,8 +221,12 @@ public static class MainMenuScene
         FocusPauseRow(card, right, top + 4 * step, sound);
         ChoiceRow(card, "GraphicsQuality", "GRAPHICS", right, top + 5 * step, new[] { "Low", "Medium", "High" }, (int)GameSettings.Graphics, v => GameSettings.Graphics = (GraphicsQuality)v);
 
-        UiKit.Button(card, "DoneButton", "DONE", new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(240f, 56f), ButtonStyle.Primary, 27f)
+        // The player's keys have a page of their own; its button sits beside Done.
+        UiKit.Button(card, "ControlsButton", "CONTROLS", new Vector2(0.5f, 1f), new Vector2(-130f, -18f), new Vector2(240f, 56f), ButtonStyle.Secondary, 25f)
+            .OnClick.AddListener(menu.ControlsClicked);
+        UiKit.Button(card, "DoneButton", "DONE", new Vector2(0.5f, 1f), new Vector2(130f, -18f), new Vector2(240f, 56f), ButtonStyle.Primary, 27f)
             .OnClick.AddListener(menu.SettingClickedOff);
+        panel.AddComponent<FocusReturn>();
         panel.SetActive(false);
         return panel;
     }

@@ -3,6 +3,7 @@ using Outpost.Engine.Audio;
 using Outpost.Engine.Ui;
 using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.Vehicles;
+using Outpost.Game.state.Bindings;
 using Raylib_cs;
 
 namespace Outpost.Game.Tests.platform.vehicles;
@@ -50,6 +51,44 @@ public class DriveControlsTests
         input.PressKey(KeyboardKey.D);
         range.Frames(1);
         Assert.Equal(0f, range.Input.Steer);
+    }
+
+    [Fact]
+    public void A_rebound_key_drives_at_once_the_old_one_no_longer_does_and_the_autopilot_follows()
+    {
+        using var range = new DriveRange(controls: true);
+        var input = range.Run.Host.Input;
+        Assert.Equal(BindOutcome.Assigned, KeyBindings.Assign(KeyAction.Accelerate, KeySlot.Primary, KeyboardKey.I).Outcome);
+        Assert.Equal(BindOutcome.Assigned, KeyBindings.Assign(KeyAction.Handbrake, KeySlot.Alternate, KeyboardKey.W).Outcome);
+
+        input.PressKey(KeyboardKey.I);
+        range.Frames(1);
+        Assert.Equal(1f, range.Input.Throttle);
+        input.ReleaseKey(KeyboardKey.I);
+        range.Frames(1);
+        Assert.Equal(0f, range.Input.Throttle);
+
+        // W is the handbrake's second key now, no longer the accelerator's; Up still is.
+        input.PressKey(KeyboardKey.W);
+        range.Frames(1);
+        Assert.Equal(0f, range.Input.Throttle);
+        Assert.True(range.Input.Handbrake);
+        input.ReleaseKey(KeyboardKey.W);
+        input.PressKey(KeyboardKey.Up);
+        range.Frames(1);
+        Assert.Equal(1f, range.Input.Throttle);
+        input.ReleaseAll();
+        range.Frames(1);
+
+        // The autopilot holds the player's keys.
+        var overlay = Outpost.Game.automation.InputOverlay.On(range.Run.Host.Runtime);
+        Outpost.Game.automation.DriveKeys.Apply(overlay, new Outpost.Game.automation.DriveCommand(true, false, false, 0f));
+        range.Frames(1);
+        Assert.Equal(1f, range.Input.Throttle);
+        Assert.True(range.Run.Host.Runtime.Input.GetKey(KeyboardKey.I));
+        Outpost.Game.automation.DriveKeys.Release(overlay);
+        range.Frames(1);
+        Assert.Equal(0f, range.Input.Throttle);
     }
 
     [Fact]

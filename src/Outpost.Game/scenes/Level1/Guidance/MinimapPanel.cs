@@ -1,21 +1,17 @@
 using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
+using Outpost.Game.state.Bindings;
 using Outpost.Game.ui;
-using KeyboardKey = Raylib_cs.KeyboardKey;
 
 namespace Outpost.Game.scenes.Level1.Guidance;
 
 /// <summary>Builds the HUD's minimap panel: a framed square under the objective strip with the map, a caption that says
-/// north-up or heading-up, and the panel itself as the button (and <see cref="ToggleKey"/>) that switches the two;
-/// beside it a small button (and <see cref="RibbonKey"/>) that shows or hides the route ribbon.</summary>
+/// north-up or heading-up, and the panel itself as the button (and the map-mode key, N by default) that switches the
+/// two; beside it a small button (and the route-ribbon key, G by default, named on it) that shows or hides the route
+/// ribbon.</summary>
 public static class MinimapPanel
 {
-    public const KeyboardKey ToggleKey = KeyboardKey.N;
-
-    /// <summary>Shows or hides the route ribbon on the road.</summary>
-    public const KeyboardKey RibbonKey = KeyboardKey.G;
-
     public const float Side = 196f;
 
     public static Minimap Build(SceneObject parent, RouteGuide guide, VehicleReadouts readouts)
@@ -35,10 +31,12 @@ public static class MinimapPanel
         minimap.ModeText = caption;
         var button = UiKit.Press(panel, frame, UiPalette.HudTint);
         button.OnClick.AddListener(minimap.Toggle);
-        button.BindKey(ToggleKey);
+        BoundKeys.Attach(button, KeyAction.MapMode);
         button.KeysNeedUncovered = true;
 
-        var ribbon = UiKit.HudButton(parent, "RibbonButton", "G", "ROUTE", r => r.Place(Vector2.Zero, new Vector2(24f + Side + 10f, 186f), new Vector2(64f, 64f)), RouteRibbon.Toggle, RibbonKey, 20f);
+        // Its icon is the key's name, written by the bound keys.
+        var ribbon = UiKit.HudButton(parent, "RibbonButton", "·", "ROUTE", r => r.Place(Vector2.Zero, new Vector2(24f + Side + 10f, 186f), new Vector2(64f, 64f)), RouteRibbon.Toggle, null, 20f);
+        BoundKeys.Attach(ribbon, KeyAction.RouteRibbon, ribbon.SceneObject.Find("Icon")!.GetComponent<Text>());
         ribbon.KeysNeedUncovered = true;
         return minimap;
     }

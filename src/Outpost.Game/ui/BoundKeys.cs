@@ -1,0 +1,89 @@
+using Outpost.Engine.Core;
+using Outpost.Engine.Ui;
+using Outpost.Game.state.Bindings;
+using Raylib_cs;
+
+namespace Outpost.Game.ui;
+
+/// <summary>
+/// Gives a widget the keys of one rebindable action: its main and second key from <see cref="KeyBindings"/>, and
+/// its fixed gamepad buttons. It binds them when shown and again whenever the player changes a key, and writes the
+/// main key's short name into <see cref="Caption"/> when there is one (the "V" under a HUD button).
+/// </summary>
+public sealed class BoundKeys : Component
+{
+    private readonly List<GamepadButton> pads = new();
+    private float? captionSize;
+
+    public KeyAction Action { get; set; }
+
+    /// <summary>The widget the keys press; the <see cref="Selectable"/> on the same object when not set.</summary>
+    public Selectable? Target { get; set; }
+
+    /// <summary>The text that names the main key, or null.</summary>
+    public Text? Caption { get; set; }
+
+    /// <summary>Binds <paramref name="target"/> to <paramref name="action"/> now and from then on.</summary>
+    public static BoundKeys Attach(Selectable target, KeyAction action, Text? caption = null, params GamepadButton[] gamepad)
+    {
+        var bound = target.SceneObject.AddComponent<BoundKeys>();
+        bound.Action = action;
+        bound.Target = target;
+        bound.Caption = caption;
+        bound.pads.AddRange(gamepad);
+        bound.Apply();
+        return bound;
+    }
+
+    protected override void OnEnable()
+    {
+        Apply();
+        KeyBindings.Changed += Apply;
+    }
+
+    protected override void OnDisable() => KeyBindings.Changed -= Apply;
+
+    /// <summary>Binds the action's keys as they are now (the bindings' change handler).</summary>
+    public void Apply()
+    {
+        var target = Target ??= GetComponent<Selectable>();
+        if (target is null)
+        {
+            return;
+        }
+        target.ClearBindings();
+        var primary = KeyBindings.Primary(Action);
+        var second = KeyBindings.Alternate(Action);
+        if (primary != KeyboardKey.Null)
+        {
+            target.BindKey(primary);
+        }
+        if (second != KeyboardKey.Null)
+        {
+            target.BindKey(second);
+        }
+        foreach (var pad in pads)
+        {
+            target.BindGamepadButton(pad);
+        }
+        if (Caption is not null)
+        {
+            captionSize ??= Caption.FontSize;
+            FitCaption(Caption, KeyNames.Short(primary), captionSize.Value);
+        }
+    }
+
+    /// <summary>Writes <paramref name="value"/> into <paramref name="caption"/> at <paramref name="size"/>, smaller
+    /// (down to 60 %) when a long key name would not fit its box on one line.</summary>
+    public static void FitCaption(Text caption, string value, float size)
+    {
+        caption.Value = value;
+        caption.FontSize = size;
+        var room = caption.Rect.Width - 6f;
+        var width = caption.PreferredWidth;
+        if (room > 0f && width > room)
+        {
+            caption.FontSize = size * Math.Max(0.6f, room / width);
+        }
+    }
+}
