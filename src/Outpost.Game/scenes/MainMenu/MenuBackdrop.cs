@@ -14,7 +14,9 @@ namespace Outpost.Game.scenes.MainMenu;
 /// <summary>
 /// The 3D scene behind the menu: the outpost's vehicle yard on a clear day — the game's truck, jeep, ambulance and tank
 /// parked on the apron, a helicopter idling on its pad, a hangar, a control tower, huts, a fence, trees and far
-/// hills — seen by a slowly swaying camera. The left of the view is kept quiet for the menu's buttons.
+/// hills — seen by a slowly swaying camera. The menu's title and buttons fill the left of the view, so only the road,
+/// the apron and the grass lie there: the tall things stand at the back right, the vehicles on the apron's right,
+/// clear of the column at every sway of the camera and every window shape from 4:3 to 21:9.
 /// </summary>
 public static class MenuBackdrop
 {
@@ -28,9 +30,10 @@ public static class MenuBackdrop
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 46f;
         cam.FarClipPlane = 420f;
+        camera.AddComponent<ViewWidthKeeper>().VerticalFieldOfView = cam.FieldOfView;
         var drift = camera.AddComponent<CameraDrift>();
-        drift.Home = new Vector3(-9f, 4.2f, -17f);
-        drift.Target = new Vector3(-1.5f, 2.2f, 9f);
+        drift.Home = new Vector3(-10f, 4.6f, -22f);
+        drift.Target = new Vector3(0f, 3.2f, 9f);
         camera.AddComponent<AudioListener>();
 
         BuildGround();
@@ -80,7 +83,7 @@ public static class MenuBackdrop
         {
             hangar.AddBox(new Vector3(i * 1.1f, 2.6f, -8.06f), new Vector3(0.08f, 5.2f, 0.05f), Steel);
         }
-        Static("Hangar", hangar.Build("Hangar"), new Vector3(20f, 0f, 30f), Transform.FromEuler(0, 0, 0), new Color(255, 255, 255, 255));
+        Static("Hangar", hangar.Build("Hangar"), new Vector3(25f, 0f, 31f), Transform.FromEuler(0, 0, 0), new Color(255, 255, 255, 255));
 
         // Control tower.
         var tower = new MeshBuilder();
@@ -89,11 +92,11 @@ public static class MenuBackdrop
         tower.AddBox(new Vector3(0, 11.15f, 0), new Vector3(5f, 0.3f, 5f), SteelDark);
         tower.AddBox(new Vector3(0, 12.2f, 0), new Vector3(0.12f, 2f, 0.12f), SteelDark);
         tower.AddBox(new Vector3(0, 9f, 0), new Vector3(4.8f, 0.2f, 4.8f), SteelDark);
-        Static("Tower", tower.Build("Tower"), new Vector3(40f, 0f, 28f), Transform.FromEuler(0, 20, 0), new Color(255, 255, 255, 255));
+        Static("Tower", tower.Build("Tower"), new Vector3(42f, 0f, 27f), Transform.FromEuler(0, 20, 0), new Color(255, 255, 255, 255));
 
         var hut = ProvingGroundModels.Hut();
-        Static("Hut", hut, new Vector3(-4f, 0f, 30f), Transform.FromEuler(0, 0, 0), new Color(255, 255, 255, 255));
-        Static("Hut", hut, new Vector3(6f, 0f, 32f), Transform.FromEuler(0, -8, 0), new Color(255, 255, 255, 255));
+        Static("Hut", hut, new Vector3(10f, 0f, 39f), Transform.FromEuler(0, 0, 0), new Color(255, 255, 255, 255));
+        Static("Hut", hut, new Vector3(16.5f, 0f, 40.5f), Transform.FromEuler(0, -8, 0), new Color(255, 255, 255, 255));
 
         // Helipad: a concrete disc with a yellow ring and an H.
         var pad = new MeshBuilder();
@@ -110,19 +113,19 @@ public static class MenuBackdrop
 
         // Perimeter fence, sandbags, barrels, crates and a flag.
         var props = new MeshBuilder();
-        for (var x = -20f; x <= 50f; x += 3f)
+        for (var x = 5f; x <= 50f; x += 3f)
         {
             props.AddBox(new Vector3(x, 1.1f, 44f), new Vector3(0.12f, 2.2f, 0.12f), SteelDark);
         }
-        props.AddBox(new Vector3(15f, 2.0f, 44f), new Vector3(70f, 0.06f, 0.06f), SteelDark);
-        props.AddBox(new Vector3(15f, 1.2f, 44f), new Vector3(70f, 0.06f, 0.06f), SteelDark);
+        props.AddBox(new Vector3(27.5f, 2.0f, 44f), new Vector3(45f, 0.06f, 0.06f), SteelDark);
+        props.AddBox(new Vector3(27.5f, 1.2f, 44f), new Vector3(45f, 0.06f, 0.06f), SteelDark);
         for (var i = 0; i < 7; i++)
         {
-            props.Add(Primitives.Sphere(1f, 4, 6), new Vector3(-9f + i * 0.95f, 0.3f, 2f + (i % 2) * 0.1f), Transform.FromEuler(0, i * 20, 0), new Vector3(0.55f, 0.3f, 0.35f), Sandbag);
-            props.Add(Primitives.Sphere(1f, 4, 6), new Vector3(-8.5f + i * 0.95f, 0.78f, 2.05f), Transform.FromEuler(0, i * 30, 0), new Vector3(0.55f, 0.3f, 0.35f), Sandbag);
+            props.Add(Primitives.Sphere(1f, 4, 6), new Vector3(10f + i * 0.95f, 0.3f, 2f + (i % 2) * 0.1f), Transform.FromEuler(0, i * 20, 0), new Vector3(0.55f, 0.3f, 0.35f), Sandbag);
+            props.Add(Primitives.Sphere(1f, 4, 6), new Vector3(10.5f + i * 0.95f, 0.78f, 2.05f), Transform.FromEuler(0, i * 30, 0), new Vector3(0.55f, 0.3f, 0.35f), Sandbag);
         }
         var barrel = Primitives.Cylinder(0.45f, 1.3f, 12);
-        foreach (var (x, z, c) in new[] { (14.5f, 24f, 0), (15.5f, 24.4f, 1), (15f, 25.3f, 0), (-6f, 18f, 1) })
+        foreach (var (x, z, c) in new[] { (14.5f, 24f, 0), (15.5f, 24.4f, 1), (15f, 25.3f, 0), (1.5f, 22f, 1) })
         {
             props.Add(barrel, new Vector3(x, 0.65f, z), c == 0 ? new Color(70, 110, 150, 255) : new Color(190, 150, 50, 255));
         }
@@ -130,9 +133,9 @@ public static class MenuBackdrop
         props.Add(crate, new Vector3(33f, 0.6f, 33f), Transform.FromEuler(0, 12, 0), Vector3.One, Wood);
         props.Add(crate, new Vector3(34.4f, 0.6f, 33.3f), Transform.FromEuler(0, -15, 0), Vector3.One, Wood);
         props.Add(crate, new Vector3(33.7f, 1.8f, 33.1f), Transform.FromEuler(0, 30, 0), Vector3.One, WoodDark);
-        props.Add(Primitives.Cylinder(0.08f, 9f, 6), new Vector3(-12f, 4.5f, 22f), SteelDark);
-        props.AddBox(new Vector3(-11f, 8.2f, 22f), new Vector3(2f, 1.2f, 0.05f), new Color(190, 40, 36, 255));
-        props.AddBox(new Vector3(-11f, 8.2f, 21.97f), new Vector3(0.8f, 0.8f, 0.05f), new Color(245, 200, 60, 255));
+        props.Add(Primitives.Cylinder(0.08f, 9f, 6), new Vector3(13f, 4.5f, 29f), SteelDark);
+        props.AddBox(new Vector3(14f, 8.2f, 29f), new Vector3(2f, 1.2f, 0.05f), new Color(190, 40, 36, 255));
+        props.AddBox(new Vector3(14f, 8.2f, 28.97f), new Vector3(0.8f, 0.8f, 0.05f), new Color(245, 200, 60, 255));
         foreach (var (x, z) in new[] { (-4.5f, 5f), (-4.5f, 11f), (19f, 6f) })
         {
             props.Add(Primitives.Cone(0.3f, 0.8f, 8), new Vector3(x, 0.4f, z), new Color(240, 110, 30, 255));
@@ -145,8 +148,7 @@ public static class MenuBackdrop
         var oak = WorldModels.Oak(6.5f);
         var spots = new (float X, float Z, int Kind)[]
         {
-            (-30, 30, 0), (-36, 44, 1), (-26, 56, 2), (-44, 20, 0), (54, 40, 1), (62, 26, 0), (58, 58, 2), (40, 60, 1),
-            (10, 62, 0), (-8, 66, 1), (24, 70, 2), (-52, 70, 0), (76, 44, 1), (-24, -10, 2), (-40, -4, 1), (70, 8, 0),
+            (54, 40, 1), (62, 26, 0), (58, 58, 2), (48, 60, 1), (37, 63, 0), (42, 72, 1), (45, 84, 2), (76, 44, 1), (70, 8, 0),
         };
         foreach (var (x, z, kind) in spots)
         {
