@@ -48,11 +48,6 @@ public static class UiPalette
     public static readonly Color AmberShade = UiColor.FromHex(0x2A1C06, 0.95f);
     public static readonly Color Padlock = UiColor.FromHex(0xF5C65A);
 
-    // The loading screen: a night-blue gradient with a soft glow behind the title.
-    public static readonly Color LoadingTop = UiColor.FromHex(0x1B3350);
-    public static readonly Color LoadingBottom = UiColor.FromHex(0x070C14);
-    public static readonly Color LoadingGlow = UiColor.FromHex(0x3A6EA5, 0.18f);
-
     /// <summary>The veil over a locked level card.</summary>
     public static readonly Color Veil = UiColor.FromHex(0x060A10, 0.8f);
 

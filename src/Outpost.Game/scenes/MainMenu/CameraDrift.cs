@@ -13,6 +13,9 @@ public sealed class CameraDrift : Component
     /// <summary>How far the camera sways sideways and up, in metres.</summary>
     public Vector2 Amplitude { get; set; } = new(2.2f, 0.5f);
 
+    /// <summary>Moves the camera to where it is now due, at once (after <see cref="Home"/> or <see cref="Target"/> changed).</summary>
+    public void Snap() => Place(Time.Time);
+
     protected override void Awake() => Place(0.0);
 
     protected override void LateUpdate() => Place(Time.Time);

@@ -30,13 +30,10 @@ public static class MainMenuScene
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = Vector2.Zero;
 
-    // The loading screen's tips take turns; the game's random source is left to the gameplay.
-    private static int tipTurn;
-
     public static void Build(Scene scene)
     {
         _ = scene;
-        MenuBackdrop.Build();
+        var showcase = MenuBackdrop.Build().GetComponent<MenuShowcase>();
         var sound = SoundManagerRig.ForMenu();
         GameSounds.PreloadGameplayMusic();
 
@@ -65,7 +62,8 @@ public static class MainMenuScene
         menu.QuitDialog = BuildQuitDialog(canvasObject, menu);
 
         menu.ConsentCard = BuildConsent(sound);
-        menu.loadingScreenObject = BuildLoadingScreen(menu);
+        var covered = new[] { canvasObject.GetComponent<Canvas>()!, menu.ConsentCard.Parent!.GetComponent<Canvas>()! };
+        menu.loadingScreenObject = LoadingScreen.Build(menu, showcase, covered);
     }
 
     private static SceneObject BuildMainScreen(SceneObject canvas, Menus_Script_Handler menu)
@@ -464,40 +462,6 @@ public static class MainMenuScene
         consent.PrivacyPolicyButton = policy.SceneObject;
         screen.AddComponent<FocusScope>().DefaultSelection = accept;
         return screen;
-    }
-
-    private static SceneObject BuildLoadingScreen(Menus_Script_Handler menu)
-    {
-        var root = new SceneObject("LoadingScreen");
-        root.AddComponent<Canvas>().SortOrder = 40;
-        UiKit.Backdrop(root, "Background", UiPalette.LoadingTop, UiPalette.LoadingBottom, raycast: true);
-        var glow = UiKit.Place("Glow", root, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(980f, 560f));
-        UiKit.Fill(glow, UiPalette.LoadingGlow).Texture = UiTexture.Circle(256);
-
-        UiKit.Headline(root, "Outpost", "OUTPOST", 120f, UiPalette.Ink, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(900f, 130f), TextAlignment.MiddleCenter);
-        UiKit.Headline(root, "Missions", "MISSIONS", 64f, UiPalette.Amber, new Vector2(0.5f, 0.5f), new Vector2(0f, -16f), new Vector2(900f, 80f), TextAlignment.MiddleCenter);
-
-        var bar = UiKit.Place("Bar", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 112f), new Vector2(640f, 22f));
-        UiKit.Fill(bar, UiPalette.Track, 11f).BorderWidth = 0f;
-        var fillObject = UiKit.Stretch("Fill", bar, 3f, 3f, 3f, 3f);
-        var fill = UiKit.Fill(fillObject, UiPalette.Amber, 8f);
-        fill.FillMethod = ImageFillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        UiKit.LabelAt(root, "Loading", "LOADING", 24f, UiPalette.InkSoft, new Vector2(0.5f, 0.5f), new Vector2(0f, 74f), new Vector2(640f, 32f), TextAlignment.MiddleCenter, bold: true);
-        string[] tips =
-        {
-            "Tip: park slowly — the bar fills only while you stand still in the zone.",
-            "Tip: traffic stops for you when you come close.",
-            "Tip: the helicopter lands gently if you ease off the lift.",
-            "Tip: a locked mission can be played after a short video.",
-        };
-        var tip = UiKit.LabelAt(root, "Tip", tips[tipTurn++ % tips.Length], 22f, UiColor.WithAlpha(UiPalette.InkSoft, 0.85f), new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(1000f, 34f), TextAlignment.MiddleCenter);
-        tip.Wrap = false;
-        var loading = root.AddComponent<LoadingBar>();
-        loading.Fill = fill;
-        loading.Menu = menu;
-        root.AddComponent<FocusScope>();
-        return root;
     }
 
     private static string Percent(float v) => ((int)Math.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";

@@ -35,10 +35,11 @@ public static class MenuBackdrop
         drift.Home = new Vector3(-10f, 4.6f, -22f);
         drift.Target = new Vector3(0f, 3.2f, 9f);
         camera.AddComponent<AudioListener>();
+        var showcase = camera.AddComponent<MenuShowcase>();
 
         BuildGround();
         BuildBase();
-        BuildVehicles();
+        BuildVehicles(showcase);
         return camera;
     }
 
@@ -121,8 +122,8 @@ public static class MenuBackdrop
         props.AddBox(new Vector3(27.5f, 1.2f, 44f), new Vector3(45f, 0.06f, 0.06f), SteelDark);
         for (var i = 0; i < 7; i++)
         {
-            props.Add(Primitives.Sphere(1f, 4, 6), new Vector3(10f + i * 0.95f, 0.3f, 2f + (i % 2) * 0.1f), Transform.FromEuler(0, i * 20, 0), new Vector3(0.55f, 0.3f, 0.35f), Sandbag);
-            props.Add(Primitives.Sphere(1f, 4, 6), new Vector3(10.5f + i * 0.95f, 0.78f, 2.05f), Transform.FromEuler(0, i * 30, 0), new Vector3(0.55f, 0.3f, 0.35f), Sandbag);
+            props.Add(Primitives.Sphere(1f, 4, 6), new Vector3(15.5f + i * 0.95f, 0.3f, 5f + (i % 2) * 0.1f), Transform.FromEuler(0, i * 20, 0), new Vector3(0.55f, 0.3f, 0.35f), Sandbag);
+            props.Add(Primitives.Sphere(1f, 4, 6), new Vector3(16f + i * 0.95f, 0.78f, 5.05f), Transform.FromEuler(0, i * 30, 0), new Vector3(0.55f, 0.3f, 0.35f), Sandbag);
         }
         var barrel = Primitives.Cylinder(0.45f, 1.3f, 12);
         foreach (var (x, z, c) in new[] { (14.5f, 24f, 0), (15.5f, 24.4f, 1), (15f, 25.3f, 0), (1.5f, 22f, 1) })
@@ -136,7 +137,7 @@ public static class MenuBackdrop
         props.Add(Primitives.Cylinder(0.08f, 9f, 6), new Vector3(13f, 4.5f, 29f), SteelDark);
         props.AddBox(new Vector3(14f, 8.2f, 29f), new Vector3(2f, 1.2f, 0.05f), new Color(190, 40, 36, 255));
         props.AddBox(new Vector3(14f, 8.2f, 28.97f), new Vector3(0.8f, 0.8f, 0.05f), new Color(245, 200, 60, 255));
-        foreach (var (x, z) in new[] { (-4.5f, 5f), (-4.5f, 11f), (19f, 6f) })
+        foreach (var (x, z) in new[] { (-4f, 14.5f), (-5.5f, 16f), (19f, 6f) })
         {
             props.Add(Primitives.Cone(0.3f, 0.8f, 8), new Vector3(x, 0.4f, z), new Color(240, 110, 30, 255));
         }
@@ -157,17 +158,23 @@ public static class MenuBackdrop
         Static("Trees", trees.Build("Trees"), Vector3.Zero, Quaternion.Identity, new Color(255, 255, 255, 255));
     }
 
-    private static void BuildVehicles()
+    /// <summary>The game's own vehicles, parked on the apron, each with the close-up the loading screen shows of it.</summary>
+    private static void BuildVehicles(MenuShowcase showcase)
     {
-        // The game's own vehicles, parked on the apron.
+        // Each close-up's eye stands off the vehicle's front, on the side with open apron.
         Park(VehicleKind.Truck, new Vector3(-1.5f, 0.08f, 8.5f), 200f);
+        showcase.Add(VehicleKind.Truck, new Vector3(-1.5f, 0.08f, 8.5f), 200f, new Vector3(3.5f, 2.8f, 12.5f), 1.6f);
         Park(VehicleKind.Jeep, new Vector3(3.6f, 0.08f, 6.5f), 165f);
+        showcase.Add(VehicleKind.Jeep, new Vector3(3.6f, 0.08f, 6.5f), 165f, new Vector3(-1.2f, 2.1f, 8.8f), 1.0f);
         Park(VehicleKind.Ambulance, new Vector3(8.6f, 0.08f, 8.5f), 190f);
+        showcase.Add(VehicleKind.Ambulance, new Vector3(8.6f, 0.08f, 8.5f), 190f, new Vector3(-2f, 2.5f, 11.5f), 1.4f);
         Park(VehicleKind.Tank, new Vector3(14.5f, 0.08f, 10f), 150f);
+        showcase.Add(VehicleKind.Tank, new Vector3(14.5f, 0.08f, 10f), 150f, new Vector3(3.5f, 2.4f, 9.5f), 1.2f);
 
         var heli = new SceneObject("Helicopter");
         heli.Transform.Position = new Vector3(27f, 0.16f, 15f);
         heli.Transform.Rotation = Transform.FromEuler(0, 120, 0);
+        showcase.Add(VehicleKind.Helicopter, heli.Transform.Position, 120f, new Vector3(6f, 3.6f, 14.5f), 1.9f);
         var (rotor, tail) = HelicopterModel.AddParts(heli, new Material(), staticBody: true);
         rotor.AddComponent<Spin>().DegreesPerSecond = 200f;
         var tailSpin = tail.AddComponent<Spin>();
