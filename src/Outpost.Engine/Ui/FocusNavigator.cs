@@ -7,9 +7,10 @@ namespace Outpost.Engine.Ui;
 
 /// <summary>
 /// Keyboard and gamepad navigation of the front <see cref="FocusScope"/>: the arrows and the D-pad move the focus
-/// to the nearest widget that way, Tab and Shift+Tab go through them in reading order, Enter and gamepad A activate
-/// the focused one. A focused <see cref="Slider"/> takes Left and Right (and the D-pad's) for its value, a tenth
-/// of its range a step (one for whole numbers). The focused widget shows its highlighted tint and a ring.
+/// to the nearest widget that way, Tab and Shift+Tab (and the gamepad's right and left shoulder) go through them in
+/// reading order, Enter and gamepad A activate the focused one. A focused <see cref="Slider"/> takes Left and Right
+/// (and the D-pad's) for its value, a tenth of its range a step (one for whole numbers); Up and Down, or Tab, leave
+/// it. The focused widget shows its highlighted tint and a ring.
 /// </summary>
 /// <remarks>
 /// When a scope comes to the front its default widget is focused. A focused widget that is hidden or made
@@ -38,6 +39,17 @@ public sealed class FocusNavigator : IRuntimeSystem
     public FocusScope? Front => front;
 
     public Selectable? Focused => focused;
+
+    /// <summary>The widgets the keys can reach in the front scope, in reading order (tests, tools); none without a scope.</summary>
+    public void CollectFront(List<Selectable> results)
+    {
+        results.Clear();
+        if (FrontScope() is { } scope)
+        {
+            Collect(scope);
+            results.AddRange(candidates);
+        }
+    }
 
     /// <summary>Moves the focus to <paramref name="target"/> when it is in the front scope.</summary>
     public void Focus(Selectable? target)
@@ -84,6 +96,11 @@ public sealed class FocusNavigator : IRuntimeSystem
             Step(scope, shift ? -1 : 1);
             return;
         }
+        if (input.GetGamepadButtonDown(GamepadButton.RightTrigger1) || input.GetGamepadButtonDown(GamepadButton.LeftTrigger1))
+        {
+            Step(scope, input.GetGamepadButtonDown(GamepadButton.RightTrigger1) ? 1 : -1);
+            return;
+        }
         if (input.GetKeyDown(KeyboardKey.Enter) || input.GetKeyDown(KeyboardKey.KpEnter) || input.GetGamepadButtonDown(GamepadButton.RightFaceDown))
         {
             if (focused is null)
@@ -120,45 +137,128 @@ public sealed class FocusNavigator : IRuntimeSystem
     }
 
     /// <summary>
-    /// The closest widget that way: preferably one whose centre is ahead of the focused one's and at most twice as
-    /// far sideways as ahead; failing that, the closest one ahead at all, so no widget is out of reach. The
-    /// sideways distance weighs double.
+    /// The widget the arrow points to, judged by the widgets' edges so that a wide one and a narrow one side by side
+    /// in a row or a column are found alike. A candidate lies that way: its far edge beyond the focused widget's far
+    /// edge, its near edge not behind the focused one's near edge, and at least half of it past the focused one's
+    /// leading edge. One that shares the focused widget's band
+    /// across the move (its row for Left and Right, its column for Up and Down) beats one that does not: always
+    /// sideways, and up or down unless the other one lies wholly nearer. Otherwise the smaller 13·gap² + offset²
+    /// wins, the gap between the edges along the move and the offset between the centres across it (the weight
+    /// keeps the next row ahead of a far one straight ahead). With nothing that way by the edges, a neighbour on the
+    /// diagonal that way is taken; with none, the focus stays (Left on a menu's leftmost button goes nowhere).
     /// </summary>
     private Selectable? Nearest(FocusScope scope, Vector2 direction)
     {
         Collect(scope);
-        var from = Centre(focused!);
-        Selectable? best = null, fallback = null;
-        float bestScore = float.MaxValue, fallbackScore = float.MaxValue;
+        var from = Span.Of(RectOf(focused!), direction);
+        Selectable? best = null;
+        var bestSpan = default(Span);
         foreach (var s in candidates)
         {
             if (s == focused)
             {
                 continue;
             }
+            var to = Span.Of(RectOf(s), direction);
+            if (!to.IsAheadOf(from))
+            {
+                continue;
+            }
+            if (best is null || to.IsBetterThan(bestSpan, from, sideways: direction.Y == 0f))
+            {
+                best = s;
+                bestSpan = to;
+            }
+        }
+        return best ?? NearestCentre(direction);
+    }
+
+    /// <summary>The closest widget whose centre lies that way, no farther sideways than ahead (a neighbour on a
+    /// diagonal); the sideways distance weighs double.</summary>
+    private Selectable? NearestCentre(Vector2 direction)
+    {
+        var from = Centre(focused!);
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var s in candidates)
+        {
             var d = Centre(s) - from;
             var along = Vector2.Dot(d, direction);
-            if (along <= 1f)
+            if (s == focused || along <= 1f)
             {
                 continue;
             }
             var across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
             var score = along + 2f * across;
-            if (across <= 2f * along)
+            if (across <= along && score < bestScore)
             {
-                if (score < bestScore)
-                {
-                    bestScore = score;
-                    best = s;
-                }
-            }
-            else if (score < fallbackScore)
-            {
-                fallbackScore = score;
-                fallback = s;
+                bestScore = score;
+                best = s;
             }
         }
-        return best ?? fallback;
+        return best;
+    }
+
+    /// <summary>
+    /// A widget's rect seen along a move: <see cref="Near"/> to <see cref="Far"/> along it (growing the way the move
+    /// goes) and <see cref="Low"/> to <see cref="High"/> across it.
+    /// </summary>
+    private readonly record struct Span(float Near, float Far, float Low, float High)
+    {
+        public static Span Of(Rectangle r, Vector2 direction)
+        {
+            if (direction.Y == 0f)
+            {
+                return direction.X > 0f ? new Span(r.X, r.X + r.Width, r.Y, r.Y + r.Height) : new Span(-(r.X + r.Width), -r.X, r.Y, r.Y + r.Height);
+            }
+            return direction.Y > 0f ? new Span(r.Y, r.Y + r.Height, r.X, r.X + r.Width) : new Span(-(r.Y + r.Height), -r.Y, r.X, r.X + r.Width);
+        }
+
+        private float Middle => (Low + High) * 0.5f;
+
+        /// <summary>Beyond the focused widget that way, with at least half of its own length past the focused one's
+        /// leading edge: a link tucked under a button's corner is below it, not to its side.</summary>
+        public bool IsAheadOf(Span from) =>
+            (from.Near < Near || from.Far <= Near) && from.Far < Far && 2f * (Far - MathF.Max(Near, from.Far)) >= Far - Near;
+
+        /// <summary>This one (a candidate) over <paramref name="other"/> (the best so far), seen from <paramref name="from"/>.</summary>
+        public bool IsBetterThan(Span other, Span from, bool sideways)
+        {
+            if (BandBeats(other, from, sideways))
+            {
+                return true;
+            }
+            if (other.BandBeats(this, from, sideways))
+            {
+                return false;
+            }
+            return Score(from) < other.Score(from);
+        }
+
+        private bool InBand(Span from) => High > from.Low && Low < from.High;
+
+        private float Gap(Span from) => MathF.Max(0f, Near - from.Far);
+
+        private bool BandBeats(Span other, Span from, bool sideways)
+        {
+            if (!InBand(from) || other.InBand(from))
+            {
+                return false;
+            }
+            // The other one is not wholly ahead (it starts beside the focused one): the one in the band wins.
+            if (from.Far > other.Near || sideways)
+            {
+                return true;
+            }
+            return Gap(from) < MathF.Max(1f, other.Far - from.Far);
+        }
+
+        private float Score(Span from)
+        {
+            var gap = Gap(from);
+            var offset = Middle - from.Middle;
+            return 13f * gap * gap + offset * offset;
+        }
     }
 
     private void Step(FocusScope scope, int by)
@@ -234,9 +334,11 @@ public sealed class FocusNavigator : IRuntimeSystem
         return false;
     }
 
+    private static Rectangle RectOf(Selectable s) => s.GetComponent<UiRect>()!.Rect;
+
     private static Vector2 Centre(Selectable s)
     {
-        var r = s.GetComponent<UiRect>()!.Rect;
+        var r = RectOf(s);
         return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
     }
 

@@ -163,7 +163,56 @@ public class FocusNavigatorTests
             ui.Frame();
             Assert.Equal("B", FocusedName(ui));
             Tap(ui, KeyboardKey.Left);
-            Assert.Equal("S", FocusedName(ui)); // A cannot be reached: the only widget to the left is the slider below
+            Assert.Equal("B", FocusedName(ui)); // with A gone nothing lies to the left: the slider lies below, not that way
+        }
+    }
+
+    /// <summary>
+    /// A two-column form: sliders S1 and S2 on the left, R1 and R3 on the right with a narrow toggle T at the end of
+    /// the row between them, a wide Done button below the middle and a small link L at the bottom left.
+    /// </summary>
+    private static (UiScene Ui, Dictionary<string, Selectable> W) Form()
+    {
+        var ui = new UiScene();
+        var panel = UiScene.Element("Form", ui.Root, 0, 0, 1280, 720);
+        var w = new Dictionary<string, Selectable>();
+        foreach (var (name, x, y) in new[] { ("S1", 200f, 100f), ("S2", 200f, 150f), ("R1", 700f, 100f), ("R3", 700f, 200f) })
+        {
+            var slider = UiScene.Element(name, panel, x, y, 160, 30).AddComponent<Slider>();
+            slider.SetValueWithoutNotify(0.5f);
+            w[name] = slider;
+        }
+        w["T"] = ui.AddButton("T", 930, 150, 40, 40, null, panel);
+        w["Done"] = ui.AddButton("Done", 400, 300, 240, 56, null, panel);
+        w["L"] = ui.AddButton("L", 60, 400, 150, 40, null, panel);
+        panel.AddComponent<FocusScope>().DefaultSelection = w["S1"];
+        ui.Frame();
+        return (ui, w);
+    }
+
+    public static TheoryData<string, KeyboardKey, string> FormMoves => new()
+    {
+        { "R1", KeyboardKey.Down, "T" }, // the narrow toggle off the column's line is the next stop down, not skipped
+        { "T", KeyboardKey.Down, "R3" },
+        { "T", KeyboardKey.Up, "R1" },
+        { "T", KeyboardKey.Left, "S2" }, // its own row first, however far
+        { "S2", KeyboardKey.Down, "Done" },
+        { "Done", KeyboardKey.Left, "S2" },
+        { "Done", KeyboardKey.Right, "R3" },
+        { "L", KeyboardKey.Left, "L" }, // nothing that way: the focus stays rather than jumping up the screen
+        { "S1", KeyboardKey.Up, "S1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FormMoves))]
+    public void Arrows_follow_rows_and_columns_of_a_two_column_form(string from, KeyboardKey key, string expected)
+    {
+        var (ui, w) = Form();
+        using (ui)
+        {
+            FocusNavigator.Get(ui.Host.Runtime).Focus(w[from]);
+            Tap(ui, key);
+            Assert.Equal(expected, FocusedName(ui));
         }
     }
 
