@@ -6,7 +6,9 @@ using Outpost.Engine.Ui;
 using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.MainMenu;
 using Outpost.Game.state;
+using Outpost.Game.state.Bindings;
 using Outpost.Game.ui;
+using Raylib_cs;
 
 namespace Outpost.Game.Tests.scenes.MainMenu;
 
@@ -155,6 +157,18 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.False(f.Menu.loadingScreenObject!.ActiveSelf);
         Assert.True(MenuCanvas.Enabled);
         Assert.Null(f.Object("Main Camera").GetComponent<MenuShowcase>()!.Framed);
+    }
+
+    [Fact]
+    public void The_controls_tip_names_the_keys_the_player_bound()
+    {
+        Assert.Equal(BindOutcome.Assigned, KeyBindings.Assign(KeyAction.Accelerate, KeySlot.Primary, KeyboardKey.I).Outcome);
+        Assert.Equal(BindOutcome.Assigned, KeyBindings.Assign(KeyAction.Handbrake, KeySlot.Primary, KeyboardKey.LeftShift).Outcome);
+        OpenLevelSelection();
+        f.Click(f.Menu.level[3].GetComponent<Button>()!);
+
+        Assert.StartsWith("I / S or the triggers", Art.Tip!.Value);
+        Assert.EndsWith("Left Shift holds the handbrake.", Art.Tip.Value);
     }
 
     [Fact]

@@ -17,8 +17,8 @@ public sealed class MenuFocusTests : IDisposable
 
     private FocusNavigator Navigator => FocusNavigator.Get(f.Host.Runtime);
 
-    /// <summary>The menu past its first loading screen, with <paramref name="opener"/> clicked (the consent card put
-    /// away first) or, without one, the consent card in front.</summary>
+    /// <summary>The menu past its first loading screen, with the buttons of <paramref name="opener"/> ("A/B") clicked
+    /// in turn (the consent card put away first) or, without one, the consent card in front.</summary>
     private FocusWalk Open(string panel, string? opener)
     {
         f.LoadMenu();
@@ -27,9 +27,9 @@ public sealed class MenuFocusTests : IDisposable
         {
             f.Object("Consent").SetActive(false);
             f.Step();
-            if (opener.Length > 0)
+            foreach (var button in opener.Split('/', StringSplitOptions.RemoveEmptyEntries))
             {
-                f.Click(opener);
+                f.Click(button);
             }
         }
         f.Step();
@@ -42,6 +42,7 @@ public sealed class MenuFocusTests : IDisposable
     [InlineData("MainMenuScreen", "")]
     [InlineData("LevelSelection", "PlayButton")]
     [InlineData("SettingsPanel", "SettingsButton")]
+    [InlineData("ControlsPanel", "SettingsButton/ControlsButton")]
     [InlineData("AboutPanel", "AboutButton")]
     [InlineData("RateDialog", "RateButton")]
     [InlineData("QuitDialog", "QuitButton")]
