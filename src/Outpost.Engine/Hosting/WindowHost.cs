@@ -230,6 +230,11 @@ public sealed class WindowHost
             }
             vsyncApplied = d.VSync;
         }
+        if (options.SizeFromEnvironment && windowSizeApplied is null)
+        {
+            // The switch's size wins over the stored one until the player picks another.
+            windowSizeApplied = d.WindowSize;
+        }
         if (!d.FullScreen && d.WindowSize is { } size && size != windowSizeApplied)
         {
             Raylib.SetWindowSize(Math.Max(320, size.Width), Math.Max(180, size.Height));

@@ -29,6 +29,9 @@ public sealed class WindowHostOptions
 
     public int Height { get; set; } = 720;
 
+    /// <summary>The size came from <c>OUTPOST_WINDOW_SIZE</c>: it holds against the stored window size until that setting changes.</summary>
+    public bool SizeFromEnvironment { get; set; }
+
     /// <summary>Seed of the runtime's random source; by default a new one each run.</summary>
     public ulong Seed { get; set; } = (ulong)Environment.TickCount64 ^ (ulong)Environment.ProcessId << 32;
 
@@ -81,6 +84,7 @@ public sealed class WindowHostOptions
             {
                 o.Width = w;
                 o.Height = h;
+                o.SizeFromEnvironment = true;
             }
             else
             {
