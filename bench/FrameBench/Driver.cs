@@ -42,22 +42,41 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
             {
                 Add("ref instanced", i);
             }
-            Note("startup game ms", TimeToFirstFrame("dotnet", [appDll], GameEnvironment(null)));
-            Note("startup bare ms", TimeToFirstFrame("dotnet", [self, "bare"], GameEnvironment(null)));
-            var loads = Loads();
-            if (loads.Count > 0)
-            {
-                Note("Level1 cold ms", loads[0]);
-            }
-            if (loads.Count > 1)
-            {
-                Note("Level1 warm ms", loads[1]);
-            }
+            StartAndLoads();
             Console.WriteLine($"round {round} done, load average {LoadAverage()}");
         }
         Summarise();
         Console.WriteLine($"load average at end {LoadAverage()}");
         return 0;
+    }
+
+    /// <summary>Only start-up against a bare window and Level1 cold and warm, round after round (no frame runs).</summary>
+    public int RunStartAndLoads()
+    {
+        Console.WriteLine($"FrameBench start-up and loads: {rounds} rounds, load average at start {LoadAverage()}");
+        for (var round = 1; round <= rounds; round++)
+        {
+            StartAndLoads();
+            Console.WriteLine($"round {round} done, load average {LoadAverage()}");
+        }
+        Summarise();
+        Console.WriteLine($"load average at end {LoadAverage()}");
+        return 0;
+    }
+
+    private void StartAndLoads()
+    {
+        Note("startup game ms", TimeToFirstFrame("dotnet", [appDll], GameEnvironment(null)));
+        Note("startup bare ms", TimeToFirstFrame("dotnet", [self, "bare"], GameEnvironment(null)));
+        var loads = Loads();
+        if (loads.Count > 0)
+        {
+            Note("Level1 cold ms", loads[0]);
+        }
+        if (loads.Count > 1)
+        {
+            Note("Level1 warm ms", loads[1]);
+        }
     }
 
     private static string LoadAverage()
@@ -261,8 +280,14 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
         Ratio("start-up / bare window", "startup game ms", "startup bare ms");
     }
 
-    private void Ratio(string label, string a, string b) =>
-        Console.WriteLine($"  {label,-40} {Median(a) / Median(b),10:0.00}");
+    private void Ratio(string label, string a, string b)
+    {
+        var ratio = Median(a) / Median(b);
+        if (!double.IsNaN(ratio))
+        {
+            Console.WriteLine($"  {label,-40} {ratio,10:0.00}");
+        }
+    }
 
     [GeneratedRegex(@"Scene '([^']+)' loaded and drawn in ([0-9.]+) ms")]
     private static partial Regex LoadLine();

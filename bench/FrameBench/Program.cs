@@ -2,7 +2,8 @@ namespace Outpost.Bench.FrameBench;
 
 /// <summary>
 /// Frames, start-up and loads of the game against bare Raylib-cs programs, measured in one run on this machine.
-/// <c>run APP.dll SECONDS ROUNDS</c> drives everything (see run.sh); the other verbs are the child programs it starts:
+/// <c>run APP.dll SECONDS ROUNDS</c> drives everything (see run.sh), <c>startup APP.dll ROUNDS</c> only start-up and
+/// the Level1 loads (run.sh startup [ROUNDS]); the other verbs are the child programs it starts:
 /// <c>reference draws|instanced OBJECTS TRIANGLES SECONDS</c>, <c>bare</c> (a bare window) and <c>loads</c>
 /// (the game's Level1 loaded twice in one process).
 /// </summary>
@@ -17,6 +18,9 @@ public static class Program
                 var seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20;
                 var rounds = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 3;
                 return new Driver(args[1], seconds, rounds).Run();
+            case "startup" when args.Length >= 2:
+                var startRounds = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5;
+                return new Driver(args[1], 0, startRounds).RunStartAndLoads();
             case "reference" when args.Length >= 5:
                 return ReferenceScene.Run(
                     args[1] == "instanced",
@@ -28,7 +32,7 @@ public static class Program
             case "loads":
                 return LoadsRun.Run();
             default:
-                Console.Error.WriteLine("usage: FrameBench run APP.dll [SECONDS] [ROUNDS] | reference draws|instanced OBJECTS TRIANGLES SECONDS | bare | loads");
+                Console.Error.WriteLine("usage: FrameBench run APP.dll [SECONDS] [ROUNDS] | startup APP.dll [ROUNDS] | reference draws|instanced OBJECTS TRIANGLES SECONDS | bare | loads");
                 return 1;
         }
     }
