@@ -11,6 +11,10 @@ public static class GameSounds
 {
     private static readonly Dictionary<string, Lazy<AudioClip>> Cache = new();
 
+    // The clips a level scene holds (its sound manager, see SoundManagerRig, and the horn), the longest first.
+    private static readonly Func<AudioClip>[] GameplayClips =
+        [GameplayMusic, LevelComplete, Crash, DialogCue, LevelFail, Helicopter, Siren, Horn, Click];
+
     /// <summary>Main-menu theme: C major, 112 BPM, eight bars.</summary>
     public static AudioClip MenuMusic() => Get("menu-music", ComposeMenu);
 
@@ -74,6 +78,19 @@ public static class GameSounds
     /// <summary>Starts making the gameplay loop on a worker thread while the menu is up, so that a level opened from
     /// it does not wait for it. The menu calls this.</summary>
     public static void PreloadGameplayMusic() => _ = Task.Run(GameplayMusic);
+
+    /// <summary>
+    /// Starts making every clip of the gameplay scene's sound manager on worker threads, side by side, so that a level
+    /// loaded first in a run (not from the menu) has them by the time its sound manager is built. Clips already made
+    /// or under way are not made again.
+    /// </summary>
+    public static void PreloadGameplaySounds()
+    {
+        foreach (var make in GameplayClips)
+        {
+            _ = Task.Run(make);
+        }
+    }
 
     private static AudioClip Get(string name, Func<AudioClip> make)
     {

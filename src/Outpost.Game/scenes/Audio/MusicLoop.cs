@@ -10,7 +10,8 @@ namespace Outpost.Game.scenes.Audio;
 /// </summary>
 public sealed class MusicLoop
 {
-    private const int RenderGroups = 8;
+    // Half the cores at most: a loop is often made while a scene is built on the main thread.
+    private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 8) };
 
     private readonly List<Note> notes = new();
 
@@ -114,45 +115,76 @@ public sealed class MusicLoop
     /// Renders the loop to a stereo clip, peak-normalised to <paramref name="peak"/>. With
     /// <paramref name="wrap"/> false (jingles) tails past the end are cut instead of wrapping to the start.
     /// </summary>
+    /// <remarks>A note's sound depends only on its voice, pitch and length (its level and pan are applied in the mix),
+    /// so each distinct sound is rendered once; only the drums' noise differs from note to note. The sounds are
+    /// rendered side by side on worker threads and then mixed in note order, one stretch of the loop per thread, so
+    /// every sample is summed in the same order whatever the threads' timing.</remarks>
     public AudioClip Render(double peak = 0.8, bool wrap = true)
     {
         var sr = Synth.SampleRate;
         var frames = (int)Math.Round(LengthSeconds * sr);
+        var sounds = new List<int>();
+        var soundOf = new int[notes.Count];
+        var shared = new Dictionary<(Voice, double, double), int>();
+        for (var n = 0; n < notes.Count; n++)
+        {
+            var note = notes[n];
+            if (note.Voice is Voice.Snare or Voice.Hat)
+            {
+                soundOf[n] = sounds.Count;
+                sounds.Add(n);
+                continue;
+            }
+            if (!shared.TryGetValue((note.Voice, note.Pitch, note.Beats), out var s))
+            {
+                shared[(note.Voice, note.Pitch, note.Beats)] = s = sounds.Count;
+                sounds.Add(n);
+            }
+            soundOf[n] = s;
+        }
+        var rendered = new double[sounds.Count][];
+        var clicks = new double[notes.Count][];
+        Parallel.For(0, sounds.Count + notes.Count, Workers, i =>
+        {
+            if (i < sounds.Count)
+            {
+                rendered[i] = RenderSound(notes[sounds[i]], sounds[i]);
+            }
+            else if (notes[i - sounds.Count].Voice == Voice.Kick)
+            {
+                clicks[i - sounds.Count] = KickClick(i - sounds.Count);
+            }
+        });
+
         var left = new double[frames];
         var right = new double[frames];
         var send = new double[frames];
-        // Notes are rendered in fixed groups side by side and the groups summed in order, so the result does not
-        // depend on thread timing.
-        var groups = Math.Min(RenderGroups, Math.Max(1, notes.Count));
-        var parts = new double[groups][][];
-        Parallel.For(0, groups, g =>
+        var bands = Workers.MaxDegreeOfParallelism;
+        var bandFrames = (frames + bands - 1) / bands;
+        Parallel.For(0, bands, Workers, b =>
         {
-            var part = new[] { new double[frames], new double[frames], new double[frames] };
-            for (var n = g; n < notes.Count; n += groups)
+            var lo = b * bandFrames;
+            var hi = Math.Min(frames, lo + bandFrames);
+            for (var n = 0; n < notes.Count; n++)
             {
-                RenderNote(notes[n], n, part[0], part[1], part[2], wrap);
+                Mix(notes[n], rendered[soundOf[n]], clicks[n], left, right, send, lo, hi, wrap);
             }
-            parts[g] = part;
         });
-        foreach (var part in parts)
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                left[i] += part[0][i];
-                right[i] += part[1][i];
-                send[i] += part[2][i];
-            }
-        }
         AddEcho(left, right, send, (int)Math.Round(0.75 * SecondsPerBeat * sr), feedback: 0.32, mix: 0.28, wrap);
 
-        var max = 1e-9;
-        for (var i = 0; i < frames; i++)
+        var peaks = new double[bands];
+        Parallel.For(0, bands, Workers, b =>
         {
-            left[i] = Math.Tanh(left[i] * 1.1);
-            right[i] = Math.Tanh(right[i] * 1.1);
-            max = Math.Max(max, Math.Max(Math.Abs(left[i]), Math.Abs(right[i])));
-        }
-        var gain = peak / max;
+            var max = 1e-9;
+            for (var i = b * bandFrames; i < Math.Min(frames, (b + 1) * bandFrames); i++)
+            {
+                left[i] = Math.Tanh(left[i] * 1.1);
+                right[i] = Math.Tanh(right[i] * 1.1);
+                max = Math.Max(max, Math.Max(Math.Abs(left[i]), Math.Abs(right[i])));
+            }
+            peaks[b] = max;
+        });
+        var gain = peak / peaks.Max();
         var data = new float[frames * 2];
         for (var i = 0; i < frames; i++)
         {
@@ -162,24 +194,80 @@ public sealed class MusicLoop
         return AudioClip.Create(Name, data, sr, 2);
     }
 
-    private void RenderNote(Note note, int index, double[] left, double[] right, double[] send, bool wrap)
+    /// <summary>Adds the part of one note that falls on frames [<paramref name="lo"/>, <paramref name="hi"/>) of the
+    /// loop: its sound (and a kick's click) at the note's level, panned, and its share sent to the echo.</summary>
+    private void Mix(Note note, double[] sound, double[]? click, double[] left, double[] right, double[] send, int lo, int hi, bool wrap)
     {
-        var sr = Synth.SampleRate;
         var frames = left.Length;
-        var held = note.Beats * SecondsPerBeat;
-        var tail = Tail(note.Voice);
-        var count = (int)((held + tail) * sr);
-        var start = (int)Math.Round(note.Beat * SecondsPerBeat * sr);
-        var hz = Synth.NoteHz(note.Pitch);
+        var start = (int)Math.Round(note.Beat * SecondsPerBeat * Synth.SampleRate);
+        var count = wrap ? sound.Length : Math.Min(sound.Length, frames - start);
+        if (count <= 0)
+        {
+            return;
+        }
         var gl = Math.Sqrt(0.5 * (1.0 - note.Pan));
         var gr = Math.Sqrt(0.5 * (1.0 + note.Pan));
-        var noise = new SynthNoise((ulong)(index + 1) * 0x2545F4914F6CDD1DUL);
+        var sendLevel = note.Voice is Voice.Lead or Voice.Bell or Voice.Pluck ? 0.6 : note.Voice == Voice.Snare ? 0.15 : 0.0;
+        // Sample i lands on frame (start + i) mod frames: once per time the note's span passes that frame.
+        var firstLap = (int)Math.Floor((double)start / frames);
+        var lastLap = (int)Math.Floor((double)(start + count - 1) / frames);
+        for (var lap = firstLap; lap <= lastLap; lap++)
+        {
+            var offset = lap * frames - start;
+            var from = Math.Max(lo, -offset);
+            var to = Math.Min(hi, count - offset);
+            for (var at = from; at < to; at++)
+            {
+                var i = at + offset;
+                var s = sound[i];
+                if (click is not null && i < click.Length)
+                {
+                    s += click[i];
+                }
+                s *= note.Velocity;
+                left[at] += s * gl;
+                right[at] += s * gr;
+                send[at] += s * sendLevel;
+            }
+        }
+    }
+
+    /// <summary>A kick's noise click, different for every note (<paramref name="index"/>); it has died away after
+    /// 50 ms.</summary>
+    private static double[] KickClick(int index)
+    {
+        var sr = Synth.SampleRate;
+        var click = new double[(int)(0.05 * sr)];
+        var noise = NoteNoise(index);
+        for (var i = 0; i < click.Length; i++)
+        {
+            click[i] = 0.05 * noise.Next() * Synth.Decay((double)i / sr, 0.003);
+        }
+        return click;
+    }
+
+    private static SynthNoise NoteNoise(int index) => new((ulong)(index + 1) * 0x2545F4914F6CDD1DUL);
+
+    /// <summary>The sound of one note at full level, from its strike to the end of its tail.</summary>
+    private double[] RenderSound(Note note, int index)
+    {
+        var sr = Synth.SampleRate;
+        var held = note.Beats * SecondsPerBeat;
+        var tail = Tail(note.Voice);
+        var length = (int)((held + tail) * sr);
+        if (Release(note.Voice) is var release && release < tail)
+        {
+            // The envelope is exactly 0 once its release is over: the rest of the tail adds nothing to the mix.
+            length = Math.Min(length, (int)Math.Ceiling((held + release) * sr) + 1);
+        }
+        var sound = new double[length];
+        var hz = Synth.NoteHz(note.Pitch);
+        var noise = NoteNoise(index);
         double lp = 0.0, lp2 = 0.0, hpPrev = 0.0;
         var lead = Synth.LowPassCoefficient(3200);
         var bassTop = Synth.LowPassCoefficient(1400);
         var pad = Synth.LowPassCoefficient(1100);
-        var sendLevel = note.Voice is Voice.Lead or Voice.Bell or Voice.Pluck ? 0.6 : note.Voice == Voice.Snare ? 0.15 : 0.0;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < sound.Length; i++)
         {
             var t = (double)i / sr;
             double s;
@@ -191,7 +279,7 @@ public sealed class MusicLoop
                         var phase = hz * t + vib * hz / (2 * Math.PI * 5.5) * Math.Sin(2 * Math.PI * 5.5 * t);
                         var raw = 0.6 * Synth.Pulse(phase, hz, 0.32) + 0.5 * Synth.Triangle(phase);
                         lp += lead * (raw - lp);
-                        s = 0.15 * lp * Synth.Adsr(t, held, 0.012, 0.25, 0.65, 0.14);
+                        s = 0.15 * lp * Synth.Adsr(t, held, 0.012, 0.25, 0.65, Release(Voice.Lead));
                         break;
                     }
                 case Voice.Bell:
@@ -206,7 +294,7 @@ public sealed class MusicLoop
                         var phase = hz * t;
                         var raw = 0.7 * Synth.Triangle(phase) + 0.35 * Synth.Saw(phase, hz);
                         lp += Synth.LowPassCoefficient(600 + 4000 * Synth.Decay(t, 0.08)) * (raw - lp);
-                        s = 0.14 * lp * Synth.Adsr(t, held, 0.003, 0.3, 0.0, 0.1);
+                        s = 0.14 * lp * Synth.Adsr(t, held, 0.003, 0.3, 0.0, Release(Voice.Pluck));
                         break;
                     }
                 case Voice.Bass:
@@ -215,7 +303,7 @@ public sealed class MusicLoop
                         var raw = 0.55 * Synth.Saw(phase, hz) + 0.7 * Synth.Sine(phase);
                         lp += Synth.LowPassCoefficient(280 + 900 * Synth.Decay(t, 0.09)) * (raw - lp);
                         lp2 += bassTop * (lp - lp2);
-                        s = 0.26 * lp2 * Synth.Adsr(t, held, 0.004, 0.2, 0.75, 0.06);
+                        s = 0.26 * lp2 * Synth.Adsr(t, held, 0.004, 0.2, 0.75, Release(Voice.Bass));
                         break;
                     }
                 case Voice.Pad:
@@ -223,7 +311,7 @@ public sealed class MusicLoop
                         var raw = (Synth.Saw(hz * t, hz) + Synth.Saw(hz * 1.004 * t + 0.3, hz) + Synth.Saw(hz * 0.996 * t + 0.6, hz)) / 3.0;
                         lp += pad * (raw - lp);
                         lp2 += pad * (lp - lp2);
-                        s = 0.07 * lp2 * Synth.Adsr(t, held, 0.35, 0.6, 0.8, 0.7);
+                        s = 0.07 * lp2 * Synth.Adsr(t, held, 0.35, 0.6, 0.8, Release(Voice.Pad));
                         break;
                     }
                 case Voice.Brass:
@@ -231,13 +319,14 @@ public sealed class MusicLoop
                         var phase = hz * t + 0.003 * hz / (2 * Math.PI * 5) * Math.Sin(2 * Math.PI * 5 * t);
                         var raw = Synth.Saw(phase, hz);
                         lp += Synth.LowPassCoefficient(500 + 2600 * Math.Min(1.0, t / 0.06) * (0.6 + 0.4 * Synth.Decay(t, 0.3))) * (raw - lp);
-                        s = 0.13 * lp * Synth.Adsr(t, held, 0.03, 0.3, 0.7, 0.12);
+                        s = 0.13 * lp * Synth.Adsr(t, held, 0.03, 0.3, 0.7, Release(Voice.Brass));
                         break;
                     }
                 case Voice.Kick:
                     {
+                        // The click's noise is added per note in the mix (see KickClick).
                         var phase = 48 * t + 110 * 0.035 * (1 - Math.Exp(-t / 0.035));
-                        s = 0.55 * Synth.Sine(phase) * Synth.Decay(t, 0.22) + 0.05 * noise.Next() * Synth.Decay(t, 0.003);
+                        s = 0.55 * Synth.Sine(phase) * Synth.Decay(t, 0.22);
                         break;
                     }
                 case Voice.Snare:
@@ -256,17 +345,22 @@ public sealed class MusicLoop
                         break;
                     }
             }
-            s *= note.Velocity;
-            if (!wrap && start + i >= frames)
-            {
-                break;
-            }
-            var at = (start + i) % frames;
-            left[at] += s * gl;
-            right[at] += s * gr;
-            send[at] += s * sendLevel;
+            sound[i] = s;
         }
+        return sound;
     }
+
+    /// <summary>How long the envelope of a voice played through <see cref="Synth.Adsr"/> takes to fall to 0 after the
+    /// note is let go; infinite for the voices that fade out by themselves.</summary>
+    private static double Release(Voice voice) => voice switch
+    {
+        Voice.Lead => 0.14,
+        Voice.Pluck => 0.1,
+        Voice.Bass => 0.06,
+        Voice.Pad => 0.7,
+        Voice.Brass => 0.12,
+        _ => double.PositiveInfinity,
+    };
 
     private static double Tail(Voice voice) => voice switch
     {

@@ -42,6 +42,8 @@ public static class Level1Scene
     public static void Build(Scene scene)
     {
         _ = scene;
+        // The sounds are made on worker threads while the world is built here.
+        GameSounds.PreloadGameplaySounds();
         var level = Preferences.GetInt(GameConstants.Selected_level, 1);
         foreach (var l in LevelLayouts.All)
         {
