@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Outpost.Engine.Rendering;
@@ -26,30 +27,80 @@ public sealed class MeshBuilder
     public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color color)
     {
         ArgumentNullException.ThrowIfNull(mesh);
+        var normalMatrix = NormalMatrix(mesh, transform);
+        var first = writer.VertexCount;
+        var firstIndex = writer.Indices.Count;
+        var count = first + mesh.VertexCount;
+        CollectionsMarshal.SetCount(writer.Vertices, count);
+        CollectionsMarshal.SetCount(writer.Normals, count);
+        CollectionsMarshal.SetCount(writer.TexCoords, count);
+        CollectionsMarshal.SetCount(writer.Colors, count);
+        CollectionsMarshal.SetCount(writer.Indices, firstIndex + mesh.Indices.Length);
+        Write(mesh, transform, normalMatrix, color, first,
+            CollectionsMarshal.AsSpan(writer.Vertices)[first..], CollectionsMarshal.AsSpan(writer.Normals)[first..],
+            CollectionsMarshal.AsSpan(writer.TexCoords)[first..], CollectionsMarshal.AsSpan(writer.Colors)[first..],
+            CollectionsMarshal.AsSpan(writer.Indices)[firstIndex..]);
+        return this;
+    }
+
+    /// <summary>The meshes placed and tinted as <see cref="Add(Mesh, Matrix4x4, Color)"/> places them, merged straight
+    /// into arrays of the final size (the static batches: no growing lists to copy or collect).</summary>
+    internal static Mesh Merge(ReadOnlySpan<(Mesh Mesh, Matrix4x4 World, Color Color)> parts, string name)
+    {
+        int vertexCount = 0, indexCount = 0;
+        foreach (var part in parts)
+        {
+            vertexCount += part.Mesh.VertexCount;
+            indexCount += part.Mesh.Indices.Length;
+        }
+        var vertices = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var texCoords = new Vector2[vertexCount];
+        var colors = new Color[vertexCount];
+        var indices = new int[indexCount];
+        int v = 0, t = 0;
+        foreach (var (mesh, world, color) in parts)
+        {
+            var n = mesh.VertexCount;
+            Write(mesh, world, NormalMatrix(mesh, world), color, v,
+                vertices.AsSpan(v, n), normals.AsSpan(v, n), texCoords.AsSpan(v, n), colors.AsSpan(v, n), indices.AsSpan(t, mesh.Indices.Length));
+            v += n;
+            t += mesh.Indices.Length;
+        }
+        return new Mesh(vertices, normals, indices, texCoords, colors, name);
+    }
+
+    private static Matrix4x4 NormalMatrix(Mesh mesh, Matrix4x4 transform)
+    {
         if (!Matrix4x4.Invert(transform, out var inverse))
         {
             throw new ArgumentException($"The transform for '{mesh.Name}' cannot be inverted (a zero scale?).", nameof(transform));
         }
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-        var first = writer.VertexCount;
+        return Matrix4x4.Transpose(inverse);
+    }
+
+    /// <summary>Writes one placed part; <paramref name="first"/> is the number of its first vertex in the whole mesh.</summary>
+    private static void Write(Mesh mesh, in Matrix4x4 transform, in Matrix4x4 normalMatrix, Color color, int first,
+        Span<Vector3> vertices, Span<Vector3> normals, Span<Vector2> texCoords, Span<Color> colors, Span<int> indices)
+    {
+        var sourceColors = mesh.Colors;
+        var sourceTexCoords = mesh.TexCoords;
         for (var i = 0; i < mesh.VertexCount; i++)
         {
             var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-            n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
-            writer.Vertices.Add(Vector3.Transform(mesh.Vertices[i], transform));
-            writer.Normals.Add(n);
-            writer.TexCoords.Add(mesh.TexCoords is null ? Vector2.Zero : mesh.TexCoords[i]);
-            writer.Colors.Add(mesh.Colors is null ? color : ColorMath.Multiply(mesh.Colors[i], color));
+            normals[i] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
+            vertices[i] = Vector3.Transform(mesh.Vertices[i], transform);
+            texCoords[i] = sourceTexCoords is null ? Vector2.Zero : sourceTexCoords[i];
+            colors[i] = sourceColors is null ? color : ColorMath.Multiply(sourceColors[i], color);
         }
         var mirrored = transform.GetDeterminant() < 0f;
-        var indices = mesh.Indices;
-        for (var t = 0; t < indices.Length; t += 3)
+        var source = mesh.Indices;
+        for (var t = 0; t < source.Length; t += 3)
         {
-            writer.Indices.Add(first + indices[t]);
-            writer.Indices.Add(first + (mirrored ? indices[t + 2] : indices[t + 1]));
-            writer.Indices.Add(first + (mirrored ? indices[t + 1] : indices[t + 2]));
+            indices[t] = first + source[t];
+            indices[t + 1] = first + (mirrored ? source[t + 2] : source[t + 1]);
+            indices[t + 2] = first + (mirrored ? source[t + 1] : source[t + 2]);
         }
-        return this;
     }
 
     /// <summary>Adds <paramref name="mesh"/> scaled, then rotated, then moved (the order of a scene transform).</summary>

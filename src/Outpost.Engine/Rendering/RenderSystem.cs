@@ -23,6 +23,7 @@ public sealed class RenderSystem : IRuntimeSystem
     private readonly Dictionary<(int, int), StaticChunk> chunks = new();
     private readonly List<StaticBatch> staticBatches = new();
     private readonly List<StaticChunk> emptyChunks = new();
+    private readonly List<StaticChunk> rebuilding = new();
     private readonly List<Mesh> retiredBatchMeshes = new();
     private bool staticDirty;
     private int staticCount;
@@ -136,13 +137,27 @@ public sealed class RenderSystem : IRuntimeSystem
             {
                 Retire(chunk.Batches);
                 emptyChunks.Add(chunk);
-                continue;
             }
-            if (chunk.Dirty)
+            else if (chunk.Dirty)
             {
                 Retire(chunk.Batches);
-                chunk.Rebuild();
+                chunk.TakeSnapshot();
+                rebuilding.Add(chunk);
             }
+        }
+        // A scene's first frame merges every area: side by side on worker threads (each area only touches its own
+        // batches), then listed in the areas' order as always.
+        if (rebuilding.Count > 1)
+        {
+            Parallel.ForEach(rebuilding, static chunk => chunk.BuildFromSnapshot());
+        }
+        else if (rebuilding.Count == 1)
+        {
+            rebuilding[0].BuildFromSnapshot();
+        }
+        rebuilding.Clear();
+        foreach (var chunk in chunks.Values)
+        {
             staticBatches.AddRange(chunk.Batches);
         }
         foreach (var chunk in emptyChunks)

@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
 namespace Outpost.Engine.Rendering;
 
 /// <summary>The static renderers of one square area of the world and their merged batches.</summary>
@@ -19,42 +23,69 @@ internal sealed class StaticChunk
 
     public bool Dirty { get; set; } = true;
 
+    private readonly List<Part> snapshot = new();
+
+    private readonly record struct Part(Mesh Mesh, Matrix4x4 World, Color Color, Texture? Texture, bool Unlit);
+
+    /// <summary>Rebuilds the batches at once (see <see cref="TakeSnapshot"/> and <see cref="BuildFromSnapshot"/>).</summary>
     public void Rebuild()
     {
-        Batches.Clear();
-        Dirty = false;
-        // Group by what must differ between draw calls: the texture and whether light applies.
-        var groups = new Dictionary<(Texture?, bool), List<MeshRenderer>>();
+        TakeSnapshot();
+        BuildFromSnapshot();
+    }
+
+    /// <summary>Reads what the members are now (their meshes, world matrices and materials); on the main thread, as
+    /// it reads the scene's transforms.</summary>
+    public void TakeSnapshot()
+    {
+        snapshot.Clear();
         foreach (var r in Members)
         {
-            var key = (r.Material.Texture, r.Material.Unlit);
+            snapshot.Add(new Part(r.Mesh!, r.Transform.LocalToWorld, r.Material.BaseColor, r.Material.Texture, r.Material.Unlit));
+        }
+        Dirty = false;
+    }
+
+    /// <summary>Merges the snapshot into the batches. It touches nothing but this chunk, so chunks can be built side by
+    /// side on worker threads.</summary>
+    public void BuildFromSnapshot()
+    {
+        Batches.Clear();
+        // Group by what must differ between draw calls: the texture and whether light applies.
+        var groups = new Dictionary<(Texture?, bool), List<(Mesh, Matrix4x4, Color)>>();
+        var order = new List<(Texture?, bool)>();
+        foreach (var part in snapshot)
+        {
+            var key = (part.Texture, part.Unlit);
             if (!groups.TryGetValue(key, out var list))
             {
-                groups[key] = list = new List<MeshRenderer>();
+                groups[key] = list = new List<(Mesh, Matrix4x4, Color)>();
+                order.Add(key);
             }
-            list.Add(r);
+            list.Add((part.Mesh, part.World, part.Color));
         }
-        foreach (var ((texture, unlit), list) in groups)
+        foreach (var key in order)
         {
-            var builder = new MeshBuilder();
-            var count = 0;
-            foreach (var r in list)
+            var (texture, unlit) = key;
+            var parts = CollectionsMarshal.AsSpan(groups[key]);
+            var start = 0;
+            var vertices = 0;
+            for (var i = 0; i <= parts.Length; i++)
             {
-                var mesh = r.Mesh!;
-                if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > MaxBatchVertices)
+                var full = i < parts.Length && vertices > 0 && vertices + parts[i].Item1.VertexCount > MaxBatchVertices;
+                if ((i == parts.Length || full) && i > start)
                 {
-                    Batches.Add(new StaticBatch(builder.Build(Name(texture)), texture, unlit, count));
-                    builder = new MeshBuilder();
-                    count = 0;
+                    Batches.Add(new StaticBatch(MeshBuilder.Merge(parts[start..i], Name(texture)), texture, unlit, i - start));
+                    start = i;
+                    vertices = 0;
                 }
-                builder.Add(mesh, r.Transform.LocalToWorld, r.Material.BaseColor);
-                count++;
-            }
-            if (count > 0)
-            {
-                Batches.Add(new StaticBatch(builder.Build(Name(texture)), texture, unlit, count));
+                if (i < parts.Length)
+                {
+                    vertices += parts[i].Item1.VertexCount;
+                }
             }
         }
+        snapshot.Clear();
     }
 
     private string Name(Texture? texture) => $"Static {Key.X},{Key.Z}" + (texture is null ? "" : " textured");

@@ -61,6 +61,35 @@ public class MeshBuilderTests
     }
 
     [Fact]
+    public void Merging_parts_at_once_gives_the_mesh_that_adding_them_one_by_one_gives()
+    {
+        // A textured part, a vertex-coloured one and a mirrored one, as the static batches merge them.
+        var textured = Primitives.Box(new Vector3(1f, 2f, 3f));
+        var coloured = new MeshBuilder().Add(Primitives.Wedge(1f, 1f, 1f), Vector3.Zero, new Color(255, 128, 0, 255)).Build();
+        (Mesh, Matrix4x4, Color)[] parts =
+        [
+            (textured, Matrix4x4.CreateFromYawPitchRoll(0.3f, 0f, 0f) * Matrix4x4.CreateTranslation(4f, 0f, 1f), Red),
+            (coloured, Matrix4x4.CreateScale(1f, 1f, 3f) * Matrix4x4.CreateTranslation(-2f, 1f, 0f), Grey),
+            (coloured, Matrix4x4.CreateScale(-1f, 1f, 1f), Red),
+        ];
+        var one = new MeshBuilder();
+        foreach (var (mesh, world, color) in parts)
+        {
+            one.Add(mesh, world, color);
+        }
+        var expected = one.Build("one by one");
+        var merged = MeshBuilder.Merge(parts, "merged");
+
+        Assert.Equal(expected.Vertices, merged.Vertices);
+        Assert.Equal(expected.Normals, merged.Normals);
+        Assert.Equal(expected.TexCoords, merged.TexCoords);
+        Assert.Equal(expected.Colors, merged.Colors);
+        Assert.Equal(expected.Indices, merged.Indices);
+        Assert.Equal("merged", merged.Name);
+        Assert.Throws<ArgumentException>(() => MeshBuilder.Merge([(textured, Matrix4x4.CreateScale(0f), Red)], "flat"));
+    }
+
+    [Fact]
     public void A_transform_that_flattens_a_part_is_refused()
     {
         Assert.Throws<ArgumentException>(() => new MeshBuilder().Add(Primitives.Box(Vector3.One), Matrix4x4.CreateScale(1f, 0f, 1f), Grey));
