@@ -17,11 +17,9 @@ public static class LoadsRun
         AppRun.BeginFresh();
         Preferences.SetInt(GameConstants.Selected_level, 1);
         var host = new WindowHost(new WindowHostOptions { Seed = 1, Uncapped = true, QuitAfterSeconds = 120 });
-        host.WindowOpened += static h =>
-        {
-            AudioSystem.InstallRaylib(h.Runtime);
-            h.Runtime.GetSystem(() => new Reloader(h.Runtime));
-        };
+        // As the game does: the audio device opens once the first frame is drawn.
+        host.WindowOpened += static h => h.Runtime.GetSystem(() => new Reloader(h.Runtime));
+        host.FirstFrameDrawn += static h => AudioSystem.InstallRaylib(h.Runtime);
         var scenes = BuildList.Scenes();
         var start = 0;
         for (var i = 0; i < scenes.Count; i++)

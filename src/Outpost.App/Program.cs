@@ -31,7 +31,6 @@ public static class Program
         host.WindowOpened += static h =>
         {
             // Window-bound services, installed once the window exists.
-            AudioSystem.InstallRaylib(h.Runtime);
             Device.CopyToClipboard = static text => Raylib_cs.Raylib.SetClipboardText(text);
             // The window takes the stored settings, and a full-screen key press is stored like the setting.
             GameSettings.ApplyDisplay(h.Runtime);
@@ -40,9 +39,15 @@ public static class Program
             RenderSystem.For(h.Runtime).Shadows &= h.Options.Shadows;
             h.Runtime.Display.FullScreenToggled += static on => GameSettings.FullScreen = on;
             h.Runtime.Display.WindowMoved += static at => GameSettings.WindowPosition = at;
-            GraphicsMemory.Detect();
             AutoplayScript.InstallFromEnvironment(h.Runtime, (path, when, done) => h.RequestScreenshot(path, done, when));
             AutopilotSwitch.InstallFromEnvironment(h.Runtime);
+        };
+        host.FirstFrameDrawn += static h =>
+        {
+            // Not shown on the first screen, so not waited for by it: the audio device (sources keep their state and
+            // are heard from the next frame) and the driver's memory figure (levels read it).
+            AudioSystem.InstallRaylib(h.Runtime);
+            GraphicsMemory.Detect();
         };
         using var signals = QuitOnSignals(host);
         var scenes = BuildList.Scenes();

@@ -69,6 +69,11 @@ public sealed class WindowHost
     /// services here, such as the audio backend). A handler that throws is logged and the start goes on.</summary>
     public event Action<WindowHost>? WindowOpened;
 
+    /// <summary>Raised once, right after the first frame is drawn: start-up work that the first screen does not need
+    /// goes here (opening the audio device, say), so that the first frame does not wait for it. A handler that throws
+    /// is logged and the run goes on.</summary>
+    public event Action<WindowHost>? FirstFrameDrawn;
+
     /// <summary>True when there is a display to open a window on; otherwise <paramref name="reason"/> says what is missing.</summary>
     /// <remarks>On Linux the window library draws through X11 (XWayland on a Wayland desktop): DISPLAY must name an X
     /// server that answers. With only WAYLAND_DISPLAY set there is no X server to draw on, and that is said plainly
@@ -185,7 +190,7 @@ public sealed class WindowHost
             // Where the system opened the window is not a move by the player.
             var opened = Raylib.GetWindowPosition();
             windowPositionSeen = ((int)opened.X, (int)opened.Y);
-            RaiseWindowOpened();
+            Raise(WindowOpened, "window-opened");
             foreach (var scene in buildList)
             {
                 Runtime.Scenes.Register(scene);
@@ -369,6 +374,10 @@ public sealed class WindowHost
             }
             var drawn = clock.Elapsed.TotalSeconds;
             ReportStartAndLoads(frame);
+            if (frame == 1)
+            {
+                Raise(FirstFrameDrawn, "first-frame");
+            }
 
             if (stats is not null && (options.FrameStatsWarmupFrames is { } warmup ? frame > warmup : start >= options.FrameStatsWarmupSeconds))
             {
@@ -528,9 +537,8 @@ public sealed class WindowHost
         }
     }
 
-    private void RaiseWindowOpened()
+    private void Raise(Action<WindowHost>? handlers, string what)
     {
-        var handlers = WindowOpened;
         if (handlers is null)
         {
             return;
@@ -543,7 +551,7 @@ public sealed class WindowHost
             }
             catch (Exception e)
             {
-                Log.Error($"A window-opened handler failed: {e.GetType().Name}: {e.Message}");
+                Log.Error($"A {what} handler failed: {e.GetType().Name}: {e.Message}");
             }
         }
     }

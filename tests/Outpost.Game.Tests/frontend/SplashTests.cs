@@ -1,6 +1,7 @@
 using Outpost.Engine.Core;
 using Outpost.Engine.Video;
 using Outpost.Game.platform.ads;
+using Outpost.Game.scenes.Splash;
 
 namespace Outpost.Game.Tests.frontend;
 
@@ -44,6 +45,31 @@ public sealed class SplashTests : IDisposable
         f.Step(2);
         Assert.Equal("Main_Menu", f.Host.Scenes.ActiveScene.Name);
         Assert.True(f.Host.Time.UnscaledTime < 1.0);
+    }
+
+    [Fact]
+    public void Without_a_video_the_menu_sounds_are_asked_for_as_the_splash_hands_over()
+    {
+        VideoTools.FfmpegPath = "/nonexistent/ffmpeg";
+        VideoTools.FfprobePath = "/nonexistent/ffprobe";
+        f.Host.Scenes.LoadNow(0);
+        var preload = f.Find<MenuSoundsPreload>();
+        Assert.False(preload.Started);
+        // Without a video the splash hands over in its first frame: the sounds are asked for as it goes.
+        f.Step();
+        Assert.Equal("Main_Menu", f.Host.Scenes.ActiveScene.Name);
+        Assert.True(preload.Started);
+    }
+
+    [FfmpegFact]
+    public void The_menu_sounds_are_asked_for_once_the_first_frame_is_drawn_not_while_it_is_made()
+    {
+        f.Host.Scenes.LoadNow(0);
+        var preload = f.Find<MenuSoundsPreload>();
+        f.Step();
+        Assert.False(preload.Started);
+        f.Step();
+        Assert.True(preload.Started);
     }
 
     [Fact]

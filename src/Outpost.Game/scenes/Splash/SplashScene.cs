@@ -13,7 +13,7 @@ namespace Outpost.Game.scenes.Splash;
 /// <summary>
 /// The start scene "Splash": the ads mediation service and the device's toast (both keep themselves across loads)
 /// and the intro video, after which <see cref="SplashVideo.sceneToLoad"/> ("Main_Menu") loads. The menu's music
-/// loops start being made in the background here so the menu has them when it opens.
+/// loops start being made in the background once the first frame is drawn, so the menu has them when it opens.
 /// </summary>
 public static class SplashScene
 {
@@ -22,7 +22,6 @@ public static class SplashScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        GameSounds.PreloadMenuSounds();
         new SceneObject("AdsMediationService").AddComponent<HouseAdsService>();
         new SceneObject("DeviceToast").AddComponent<Toast>();
 
@@ -33,5 +32,6 @@ public static class SplashScene
 
         var intro = new SceneObject("IntroVideo");
         intro.AddComponent<SplashVideo>().sceneToLoad = MainMenuScene.Name;
+        intro.AddComponent<MenuSoundsPreload>();
     }
 }
