@@ -20,6 +20,8 @@ public static class LoadsRun
         // As the game does: the audio device opens once the first frame is drawn.
         host.WindowOpened += static h => h.Runtime.GetSystem(() => new Reloader(h.Runtime));
         host.FirstFrameDrawn += static h => AudioSystem.InstallRaylib(h.Runtime);
+        // As the game does when it opens on a level.
+        Level1Scene.Prepare();
         var scenes = BuildList.Scenes();
         var start = 0;
         for (var i = 0; i < scenes.Count; i++)

@@ -52,9 +52,16 @@ public static class Program
         using var signals = QuitOnSignals(host);
         var scenes = BuildList.Scenes();
         ApplyStartLevel();
+        var start = BuildList.StartIndex(scenes);
+        if (scenes[start].Name == Level1Scene.Name)
+        {
+            // Opening on a level: what every level shares is made on worker threads while the window opens (the menu
+            // does this otherwise).
+            Level1Scene.Prepare();
+        }
         try
         {
-            return host.Run(scenes, BuildList.StartIndex(scenes));
+            return host.Run(scenes, start);
         }
         finally
         {

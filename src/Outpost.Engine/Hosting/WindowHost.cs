@@ -373,6 +373,12 @@ public sealed class WindowHost
                 settledScene = Runtime.Scenes.ActiveScene;
             }
             var drawn = clock.Elapsed.TotalSeconds;
+            if (loadStartedAt >= 0)
+            {
+                // A scene was built and uploaded in this frame: the game's clock does not run over the load, so the
+                // next frame does not catch up a third of a second of fixed steps at once.
+                last = drawn;
+            }
             ReportStartAndLoads(frame);
             if (frame == 1)
             {

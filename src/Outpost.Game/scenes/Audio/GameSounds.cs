@@ -75,14 +75,9 @@ public static class GameSounds
         _ = Task.Run(Helicopter);
     }
 
-    /// <summary>Starts making the gameplay loop on a worker thread while the menu is up, so that a level opened from
-    /// it does not wait for it. The menu calls this.</summary>
-    public static void PreloadGameplayMusic() => _ = Task.Run(GameplayMusic);
-
     /// <summary>
-    /// Starts making every clip of the gameplay scene's sound manager on worker threads, side by side, so that a level
-    /// loaded first in a run (not from the menu) has them by the time its sound manager is built. Clips already made
-    /// or under way are not made again.
+    /// Starts making every clip a level scene holds on worker threads, side by side, so that its first load finds them
+    /// made (see Level1Scene.Prepare). Clips already made or under way are not made again.
     /// </summary>
     public static void PreloadGameplaySounds()
     {

@@ -39,11 +39,37 @@ public static class Level1Scene
     /// <summary>The vehicle camera's far clip before the far-clip rule of the director sets it.</summary>
     public const float VehicleCameraFar = 500f;
 
+    /// <summary>
+    /// Starts making what every level shares on worker threads, so that the first load of the scene in a run finds it
+    /// made: the sounds, the map's models, and one check of the layouts (which also readies the code that builds the
+    /// scene). Returns at once; safe to call more than once. The game calls it at start-up when it opens on a level,
+    /// else once the menu is up.
+    /// </summary>
+    public static void Prepare()
+    {
+        GameSounds.PreloadGameplaySounds();
+        _ = WorldModels.Prepare();
+        _ = Task.Run(static () =>
+        {
+            try
+            {
+                foreach (var l in LevelLayouts.All)
+                {
+                    LevelLayoutValidator.Validate(l);
+                }
+            }
+            catch (InvalidLevelLayoutException)
+            {
+                // The scene's own check reports it when it is built.
+            }
+        });
+    }
+
     public static void Build(Scene scene)
     {
         _ = scene;
-        // The sounds are made on worker threads while the world is built here.
-        GameSounds.PreloadGameplaySounds();
+        // What was not prepared yet is made on worker threads while the world is built here.
+        Prepare();
         var level = Preferences.GetInt(GameConstants.Selected_level, 1);
         foreach (var l in LevelLayouts.All)
         {

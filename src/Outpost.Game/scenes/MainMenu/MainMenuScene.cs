@@ -7,6 +7,7 @@ using Outpost.Game.frontend;
 using Outpost.Game.platform.ads;
 using Outpost.Game.platform.device;
 using Outpost.Game.scenes.Audio;
+using Outpost.Game.scenes.Level1;
 using Outpost.Game.services;
 using Outpost.Game.state;
 using Outpost.Game.ui;
@@ -35,7 +36,7 @@ public static class MainMenuScene
         _ = scene;
         var showcase = MenuBackdrop.Build().GetComponent<MenuShowcase>();
         var sound = SoundManagerRig.ForMenu();
-        GameSounds.PreloadGameplayMusic();
+        Level1Scene.Prepare();
 
         var menu = new SceneObject("MenuHandler").AddComponent<Menus_Script_Handler>();
         menu.soundManagerGamePlayhandler = sound;

@@ -9,9 +9,52 @@ namespace Outpost.Game.scenes.World;
 /// The map's buildings and props, each one mesh with vertex colours, made once per run and shared by every load of the
 /// scene. Origins are on the ground at the middle of the footprint; fronts (doors) face −Z unless noted.
 /// </summary>
+/// <remarks><see cref="Prepare"/> makes the ones the map uses on worker threads ahead of the first load; the cache is
+/// thread-safe and a model asked for while it is being made is waited for, never made twice.</remarks>
 public static class WorldModels
 {
-    private static readonly Dictionary<string, Mesh> Cache = new();
+    private static readonly Dictionary<string, Lazy<Mesh>> Cache = new();
+
+    // Every model the map places (WorldMapBuilder), with the arguments it places them with.
+    private static readonly Func<Mesh>[] MapModels =
+    [
+        () => Barracks(24f), Headquarters, () => Hangar(), WatchTower, GateHouse, () => Flagpole(Red),
+        () => Flagpole(new Color(60, 96, 60, 255)), () => Sandbags(5f), () => Sandbags(6f), () => Sandbags(7f),
+        () => Tent(true), () => Tent(false, 12f), () => Tent(false, 16f), HospitalWard, () => House(0), () => House(1),
+        () => House(2), Clinic, Church, Well, () => MarketStall(Red), () => MarketStall(ContainerBlue), () => Warehouse(),
+        () => Container(ContainerGreen), () => Container(ContainerBlue, true), () => Container(ContainerOrange, true),
+        () => Container(ContainerGreen, true), () => Container(Rust, true), FuelTank, WaterTower, ControlTower,
+        () => Helipad(false), () => Helipad(true), Windsock, Radar, Bunker, Target, Farmhouse, Barn, HayBale,
+        () => Pine(7f), () => Pine(8f), () => Pine(10f), () => Pine(11f), () => Pine(14f), () => Oak(6f), () => Oak(6.5f),
+        () => Oak(7f), () => Oak(9f), () => Oak(8f, autumn: true), Bush, () => Boulder(0), () => Boulder(1), Lamp,
+        () => Signpost(PaintYellow), () => Signpost(Orange), () => Signpost(new Color(40, 110, 70, 255)), TrafficCone,
+        CratePile,
+    ];
+
+    /// <summary>Starts making every model the map uses on worker threads, so that the first load of a level finds them
+    /// made; returns at once. Models already made or under way are not made again.</summary>
+    public static Task Prepare() => Task.Run(PrepareNow);
+
+    /// <summary>Makes every model the map uses, side by side, and returns when they are made.</summary>
+    internal static void PrepareNow() => Parallel.ForEach(MapModels, static make => make());
+
+    /// <summary>The keys of the models made so far (tests).</summary>
+    internal static IReadOnlyCollection<string> MadeKeys()
+    {
+        lock (Cache)
+        {
+            return Cache.Keys.ToArray();
+        }
+    }
+
+    /// <summary>Forgets every model (tests that need the cache as a run starts it).</summary>
+    internal static void ResetForTests()
+    {
+        lock (Cache)
+        {
+            Cache.Clear();
+        }
+    }
 
     /// <summary>A long barracks hut: <paramref name="length"/> along X, green roof, doors and windows on −Z.</summary>
     public static Mesh Barracks(float length = 24f) => Cached($"Barracks{length}", () =>
@@ -182,7 +225,7 @@ public static class WorldModels
     });
 
     /// <summary>A village house with a gabled roof; three looks by <paramref name="variant"/>. Door on −Z.</summary>
-    public static Mesh House(int variant) => Cached($"House{variant}", () =>
+    public static Mesh House(int variant) => Cached($"House{variant % 3}", () =>
     {
         var b = new MeshBuilder();
         var (w, d, h, wall, roof) = (variant % 3) switch
@@ -493,8 +536,8 @@ public static class WorldModels
         return b.Build("Bush");
     });
 
-    /// <summary>A boulder, irregular by <paramref name="variant"/>.</summary>
-    public static Mesh Boulder(int variant) => Cached($"Boulder{variant}", () =>
+    /// <summary>A boulder; even and odd <paramref name="variant"/>s differ in their stone.</summary>
+    public static Mesh Boulder(int variant) => Cached($"Boulder{variant % 2}", () =>
     {
         var b = new MeshBuilder();
         b.Ball(new Vector3(0, 0.5f, 0), new Vector3(1.6f, 1.1f, 1.3f), variant % 2 == 0 ? Rock : Stone, 3, 5);
@@ -548,13 +591,14 @@ public static class WorldModels
 
     private static Mesh Cached(string key, Func<Mesh> make)
     {
+        Lazy<Mesh>? lazy;
         lock (Cache)
         {
-            if (!Cache.TryGetValue(key, out var mesh))
+            if (!Cache.TryGetValue(key, out lazy))
             {
-                Cache[key] = mesh = make();
+                Cache[key] = lazy = new Lazy<Mesh>(make, LazyThreadSafetyMode.ExecutionAndPublication);
             }
-            return mesh;
         }
+        return lazy.Value;
     }
 }
