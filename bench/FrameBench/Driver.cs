@@ -77,6 +77,10 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
         {
             Note("Level1 warm ms", loads[1]);
         }
+        if (Loads(fromMenu: true) is [var fromMenu, ..])
+        {
+            Note("Level1 first, from the menu ms", fromMenu);
+        }
     }
 
     private static string LoadAverage()
@@ -146,9 +150,9 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
         return JsonDocument.Parse(json).RootElement.Clone();
     }
 
-    private List<double> Loads()
+    private List<double> Loads(bool fromMenu = false)
     {
-        var (_, lines) = Start("dotnet", [self, "loads"], GameEnvironment(null), null);
+        var (_, lines) = Start("dotnet", fromMenu ? [self, "loads", "menu"] : [self, "loads"], GameEnvironment(null), null);
         var loads = new List<double>();
         foreach (var line in lines)
         {
@@ -157,7 +161,7 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
                 loads.Add(double.Parse(m.Groups[2].Value, Inv));
             }
         }
-        Console.WriteLine($"loads         Level1 {string.Join(" / ", loads.Select(l => l.ToString("0.0", Inv)))} ms");
+        Console.WriteLine($"loads         Level1{(fromMenu ? " from the menu" : "")} {string.Join(" / ", loads.Select(l => l.ToString("0.0", Inv)))} ms");
         return loads;
     }
 

@@ -4,15 +4,17 @@ using Outpost.Engine.Hosting;
 using Outpost.Engine.Storage;
 using Outpost.Game.scenes;
 using Outpost.Game.scenes.Level1;
+using Outpost.Game.scenes.MainMenu;
 using Outpost.Game.state;
 
 namespace Outpost.Bench.FrameBench;
 
-/// <summary>Level1 (level 1) loaded at start-up and once more in the same process, in the real window; the window
+/// <summary>Level1 (level 1) loaded at start-up and once more in the same process, in the real window; or, from the
+/// menu, the menu opened at start-up and Level1 loaded from it a second later, as a player first reaches it. The window
 /// host logs each load with the first frame it draws.</summary>
 public static class LoadsRun
 {
-    public static int Run()
+    public static int Run(bool fromMenu)
     {
         AppRun.BeginFresh();
         Preferences.SetInt(GameConstants.Selected_level, 1);
@@ -20,13 +22,17 @@ public static class LoadsRun
         // As the game does: the audio device opens once the first frame is drawn.
         host.WindowOpened += static h => h.Runtime.GetSystem(() => new Reloader(h.Runtime));
         host.FirstFrameDrawn += static h => AudioSystem.InstallRaylib(h.Runtime);
-        // As the game does when it opens on a level.
-        Level1Scene.Prepare();
+        var first = fromMenu ? MainMenuScene.Name : Level1Scene.Name;
+        if (!fromMenu)
+        {
+            // As the game does when it opens on a level (the menu does it otherwise).
+            Level1Scene.Prepare();
+        }
         var scenes = BuildList.Scenes();
         var start = 0;
         for (var i = 0; i < scenes.Count; i++)
         {
-            if (scenes[i].Name == Level1Scene.Name)
+            if (scenes[i].Name == first)
             {
                 start = i;
             }
@@ -34,7 +40,7 @@ public static class LoadsRun
         return host.Run(scenes, start);
     }
 
-    /// <summary>Loads Level1 again after a second of frames and quits a second after that.</summary>
+    /// <summary>Loads Level1 (again) after a second of frames and quits a second after that.</summary>
     private sealed class Reloader(Runtime runtime) : IRuntimeSystem
     {
         private int frames;

@@ -4,8 +4,8 @@ namespace Outpost.Bench.FrameBench;
 /// Frames, start-up and loads of the game against bare Raylib-cs programs, measured in one run on this machine.
 /// <c>run APP.dll SECONDS ROUNDS</c> drives everything (see run.sh), <c>startup APP.dll ROUNDS</c> only start-up and
 /// the Level1 loads (run.sh startup [ROUNDS]); the other verbs are the child programs it starts:
-/// <c>reference draws|instanced OBJECTS TRIANGLES SECONDS</c>, <c>bare</c> (a bare window) and <c>loads</c>
-/// (the game's Level1 loaded twice in one process).
+/// <c>reference draws|instanced OBJECTS TRIANGLES SECONDS</c>, <c>bare</c> (a bare window) and <c>loads [menu]</c>
+/// (the game's Level1 loaded twice in one process, or once from the menu).
 /// </summary>
 public static class Program
 {
@@ -30,9 +30,9 @@ public static class Program
             case "bare":
                 return BareWindow.Run();
             case "loads":
-                return LoadsRun.Run();
+                return LoadsRun.Run(fromMenu: args.Length > 1 && args[1] == "menu");
             default:
-                Console.Error.WriteLine("usage: FrameBench run APP.dll [SECONDS] [ROUNDS] | startup APP.dll [ROUNDS] | reference draws|instanced OBJECTS TRIANGLES SECONDS | bare | loads");
+                Console.Error.WriteLine("usage: FrameBench run APP.dll [SECONDS] [ROUNDS] | startup APP.dll [ROUNDS] | reference draws|instanced OBJECTS TRIANGLES SECONDS | bare | loads [menu]");
                 return 1;
         }
     }

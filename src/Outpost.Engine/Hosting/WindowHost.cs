@@ -186,6 +186,8 @@ public sealed class WindowHost
                 Log.Error(e.Message);
                 return ExitWindowFailed;
             }
+            // The UI faces are rasterised on a worker thread while the first scene loads.
+            Ui.FontLibrary.PrepareInBackground();
             Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // Where the system opened the window is not a move by the player.
             var opened = Raylib.GetWindowPosition();

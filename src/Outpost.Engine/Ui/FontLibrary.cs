@@ -6,7 +6,8 @@ namespace Outpost.Engine.Ui;
 /// <summary>
 /// The window's fonts: the regular and bold faces, each loaded lazily at a few pixel sizes with bilinear
 /// filtering; a text uses the smallest size at least as large as it is drawn. The font files are looked for when the
-/// first text is drawn, so a first screen without text never waits on them. Window only.
+/// first text is drawn, so a first screen without text never waits on them, and rasterised ahead on a worker thread
+/// (<see cref="PrepareInBackground"/>). Window only.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -80,9 +81,14 @@ internal sealed class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>Starts rasterising both faces at the sizes screens mostly draw (up to 64 px) on a worker thread (see
+    /// <see cref="FontRasteriser"/>), smallest first: the window calls this as it opens, so that its first text only
+    /// uploads atlases. Larger sizes are rasterised when first drawn.</summary>
+    public static void PrepareInBackground() => FontRasteriser.Start(Array.FindAll(Sizes, static s => s <= 64), Codepoints);
+
     private Font Load(string path, int size)
     {
-        var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        var font = FontRasteriser.TryTake(path, size, out var made) ? made : Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
             LogFallback($"font '{path}' could not be loaded at {size} px");
