@@ -10,6 +10,7 @@ using Outpost.Game.level;
 using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes.Audio;
 using Outpost.Game.scenes.Level1.Guidance;
+using Outpost.Game.scenes.Vehicles;
 using Outpost.Game.scenes.World;
 using Outpost.Game.state;
 using Outpost.Game.state.Bindings;
@@ -49,6 +50,7 @@ public static class Level1Scene
     {
         GameSounds.PreloadGameplaySounds();
         _ = WorldModels.Prepare();
+        _ = Task.Run(PrepareVehiclesAndPeople);
         _ = Task.Run(static () =>
         {
             try
@@ -63,6 +65,27 @@ public static class Level1Scene
                 // The scene's own check reports it when it is built.
             }
         });
+    }
+
+    /// <summary>The models of the vehicles, the traffic and the people a level shows (each made once per run).</summary>
+    private static void PrepareVehiclesAndPeople()
+    {
+        foreach (var kind in VehicleKinds.Driven)
+        {
+            _ = VehicleModels.For(kind);
+        }
+        _ = VehicleModels.Whole(VehicleKind.Ambulance);
+        _ = VehicleModels.Whole(VehicleKind.Truck);
+        _ = VehicleModels.CarWreck;
+        _ = HelicopterModel.Body;
+        _ = HelicopterModel.MainRotor;
+        _ = HelicopterModel.TailRotor;
+        _ = TrafficModels.Wheel;
+        _ = PeopleModels.Soldier;
+        for (var v = 0; v < 3; v++)
+        {
+            _ = PeopleModels.Villager(v);
+        }
     }
 
     public static void Build(Scene scene)
