@@ -4,8 +4,9 @@ namespace Outpost.Bench.FrameBench;
 /// Frames, start-up and loads of the game against bare Raylib-cs programs, measured in one run on this machine.
 /// <c>run APP.dll SECONDS ROUNDS</c> drives everything (see run.sh), <c>startup APP.dll ROUNDS</c> only start-up and
 /// the Level1 loads (run.sh startup [ROUNDS]); the other verbs are the child programs it starts:
-/// <c>reference draws|instanced OBJECTS TRIANGLES SECONDS</c>, <c>bare</c> (a bare window) and <c>loads [menu]</c>
-/// (the game's Level1 loaded twice in one process, or once from the menu).
+/// <c>reference draws|instanced OBJECTS TRIANGLES SECONDS</c>, <c>bare</c> (a bare window), <c>loads [menu]</c>
+/// (the game's Level1 loaded twice in one process, or once from the menu) and <c>steps [LEVEL] [PASSES]</c> (the
+/// fixed step of a level played headless by its autopilot; it also runs on its own).
 /// </summary>
 public static class Program
 {
@@ -31,8 +32,12 @@ public static class Program
                 return BareWindow.Run();
             case "loads":
                 return LoadsRun.Run(fromMenu: args.Length > 1 && args[1] == "menu");
+            case "steps":
+                return StepsRun.Run(
+                    args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 4,
+                    args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3);
             default:
-                Console.Error.WriteLine("usage: FrameBench run APP.dll [SECONDS] [ROUNDS] | startup APP.dll [ROUNDS] | reference draws|instanced OBJECTS TRIANGLES SECONDS | bare | loads [menu]");
+                Console.Error.WriteLine("usage: FrameBench run APP.dll [SECONDS] [ROUNDS] | startup APP.dll [ROUNDS] | reference draws|instanced OBJECTS TRIANGLES SECONDS | bare | loads [menu] | steps [LEVEL] [PASSES]");
                 return 1;
         }
     }

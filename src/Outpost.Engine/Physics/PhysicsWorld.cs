@@ -83,6 +83,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     /// <summary>Colliders in the world.</summary>
     public int ColliderCount => colliders.Count;
 
+    /// <summary>The Jitter world itself, for the frame bench to time Jitter's own share of a step.</summary>
+    internal World JitterWorld => world;
+
     void IRuntimeSystem.OnFixedStep(float dt) => Step(dt);
 
     void IRuntimeSystem.OnShutdown() => Dispose();
