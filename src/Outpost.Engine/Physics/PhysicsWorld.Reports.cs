@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Outpost.Engine.Core;
 
 namespace Outpost.Engine.Physics;
@@ -30,6 +31,7 @@ public sealed partial class PhysicsWorld
         freshTriggers.Clear();
         freshTriggerOrder.Clear();
         var tree = world.DynamicTree;
+        var boundsReady = false;
         for (var i = 0; i < triggerShapes.Count; i++)
         {
             var trigger = triggerShapes[i];
@@ -37,6 +39,18 @@ public sealed partial class PhysicsWorld
             var jSelf = trigger.RigidBody;
             if (jSelf is null)
             {
+                continue;
+            }
+            if (self.Body.IsStatic)
+            {
+                // Only rigidbodies can pair with a static trigger: a zone over the level would otherwise fetch
+                // every static shape under it from the tree, step after step, to drop them all.
+                if (!boundsReady)
+                {
+                    UpdateMovingBounds();
+                    boundsReady = true;
+                }
+                CollectStaticTrigger(trigger, self, jSelf);
                 continue;
             }
             candidates.Clear();
@@ -81,6 +95,77 @@ public sealed partial class PhysicsWorld
         (knownTriggers, freshTriggers) = (freshTriggers, knownTriggers);
         (knownTriggerOrder, freshTriggerOrder) = (freshTriggerOrder, knownTriggerOrder);
     }
+
+    /// <summary>The bounding box of each rigidbody's shapes as they stand after the step.</summary>
+    private void UpdateMovingBounds()
+    {
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var body = moving[i];
+            var bounds = EmptyBox;
+            if (body.Jitter is not null)
+            {
+                foreach (var c in body.Colliders)
+                {
+                    foreach (var shape in c.Shapes)
+                    {
+                        var box = shape.WorldBoundingBox;
+                        bounds.Min = JVector.Min(bounds.Min, box.Min);
+                        bounds.Max = JVector.Max(bounds.Max, box.Max);
+                    }
+                }
+            }
+            body.Bounds = bounds;
+        }
+    }
+
+    /// <summary>The pairs of a static trigger shape: the overlapping shapes of rigidbodies, the rigidbodies in the
+    /// order they joined the world and each one's colliders and shapes in order.</summary>
+    private void CollectStaticTrigger(RigidBodyShape trigger, ShapeInfo self, RigidBody jSelf)
+    {
+        var box = Grown(trigger.WorldBoundingBox);
+        for (var b = 0; b < moving.Count; b++)
+        {
+            var body = moving[b];
+            if (body.Jitter is not { } jOther || !Overlaps(body.Bounds, box))
+            {
+                continue;
+            }
+            foreach (var c in body.Colliders)
+            {
+                foreach (var shape in c.Shapes)
+                {
+                    if (!ReferenceEquals(shape.RigidBody, jOther) || !Overlaps(shape.WorldBoundingBox, box) || ShapeInfo.Of(shape) is not { } other)
+                    {
+                        continue;
+                    }
+                    var pair = ColliderPair.Of(self.Collider, other.Collider);
+                    if (freshTriggers.Contains(pair) ||
+                        !NarrowPhase.Overlap(trigger, shape, jSelf.Orientation, jOther.Orientation, jSelf.Position, jOther.Position))
+                    {
+                        continue;
+                    }
+                    freshTriggers.Add(pair);
+                    freshTriggerOrder.Add(pair);
+                }
+            }
+        }
+    }
+
+    private static readonly JBoundingBox EmptyBox = new(new JVector(float.MaxValue), new JVector(float.MinValue));
+
+    /// <summary>A box a little larger than <paramref name="box"/>: shapes that only touch still reach the exact
+    /// overlap test, as they do through the tree's own loose boxes.</summary>
+    private static JBoundingBox Grown(in JBoundingBox box)
+    {
+        var margin = new JVector(TriggerBoxMargin);
+        return new JBoundingBox(box.Min - margin, box.Max + margin);
+    }
+
+    private const float TriggerBoxMargin = 0.01f;
+
+    private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     private void CollectContacts()
     {

@@ -76,18 +76,23 @@ public sealed class PhysicsWorldTests
         var mover = scene.Body("Mover", new Vector3(-15f, 10f, -15f), Vector3.One, gravity: false);
         mover.Velocity = new Vector3(0.1f, 0f, 0f);
         var world = scene.World;
-        for (var i = 0; i < 200; i++)
-        {
-            world.Step(PhysicsScene.Dt);
-        }
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        void Busy()
         {
             rider.Transform.Position += new Vector3(0.01f, 0f, 0f);
             mover.AddForceAtPosition(new Vector3(0f, 1f, 0f), mover.WorldCenterOfMass + Vector3.UnitX);
             Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out _, rider);
             world.Step(PhysicsScene.Dt);
+        }
+        // Warmed up on the same work, so the tree's search stack has grown to what the ray needs.
+        for (var i = 0; i < 200; i++)
+        {
+            Busy();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Busy();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(world.TriggerPairCount > 0 && world.ContactPairCount > 0, "the scene keeps trigger and contact pairs alive");
