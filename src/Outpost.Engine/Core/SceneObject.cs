@@ -18,6 +18,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> children = new();
     private readonly List<Component> components = new();
     private SceneObject? parent;
+    private static int parentChanges;
     private bool activeSelf = true;
 
     /// <summary>Makes an object in the scene being built, or else in the active scene.</summary>
@@ -54,6 +55,10 @@ public sealed class SceneObject
     public Scene Scene { get; internal set; }
 
     public SceneObject? Parent => parent;
+
+    /// <summary>Counts every change of parent of any object, so that a check of parent chains can be skipped
+    /// while it stands still.</summary>
+    internal static int ParentChanges => parentChanges;
 
     public int ChildCount => children.Count;
 
@@ -238,6 +243,7 @@ public sealed class SceneObject
             parent.children.Remove(this);
         }
         parent = newParent;
+        Interlocked.Increment(ref parentChanges);
         if (newParent is null)
         {
             Scene.AddRoot(this);
@@ -358,5 +364,6 @@ public sealed class SceneObject
             parent.children.Remove(this);
         }
         parent = null;
+        Interlocked.Increment(ref parentChanges);
     }
 }

@@ -27,6 +27,9 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
+    /// <summary>Told on the first change after the world pose was last read (the physics body of a static collider).</summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
     public Transform? Parent => SceneObject.Parent?.Transform;
 
     public Vector3 LocalPosition
@@ -235,6 +238,7 @@ public sealed class Transform
             return;
         }
         dirty = true;
+        Watcher?.TransformChanged();
         var children = SceneObject.ChildList;
         for (var i = 0; i < children.Count; i++)
         {

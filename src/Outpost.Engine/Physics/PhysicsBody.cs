@@ -12,10 +12,13 @@ namespace Outpost.Engine.Physics;
 /// frame with the owner's and children's scale baked in, then shifted so the centre of mass sits at the Jitter
 /// body's origin: Jitter position = frame position + rotation · <see cref="CenterOffset"/>.
 /// </remarks>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ITransformWatcher
 {
-    public PhysicsBody(SceneObject owner, Rigidbody? rigidbody)
+    private readonly PhysicsWorld world;
+
+    public PhysicsBody(PhysicsWorld world, SceneObject owner, Rigidbody? rigidbody)
     {
+        this.world = world;
         Owner = owner;
         Rigidbody = rigidbody;
     }
@@ -50,6 +53,9 @@ internal sealed class PhysicsBody
     /// <summary>Static bodies: the owner's world matrix when the body was last placed.</summary>
     public Matrix4x4 OwnerMatrix { get; set; }
 
+    /// <summary>Static bodies: the owner moved since the last step and waits to be placed again.</summary>
+    public bool SyncQueued { get; set; }
+
     /// <summary>Velocities and centre of mass going into the current step (for contact relative velocity).</summary>
     public Vector3 StepVelocity { get; set; }
 
@@ -61,4 +67,6 @@ internal sealed class PhysicsBody
     public JBoundingBox Bounds { get; set; }
 
     public Vector3 PointVelocity(Vector3 point) => StepVelocity + Vector3.Cross(StepAngularVelocity, point - StepCenter);
+
+    void ITransformWatcher.TransformChanged() => world.QueueStaticSync(this);
 }

@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var body = new PhysicsBody(rb.SceneObject, rb);
+        var body = new PhysicsBody(this, rb.SceneObject, rb);
         rb.Body = body;
         moving.Add(body);
         MarkDirty(body);
@@ -221,6 +221,13 @@ public sealed partial class PhysicsWorld
     /// <summary>A re-parented collider may have changed owner: look for a changed parent chain.</summary>
     private void CheckAncestry()
     {
+        var parentChanges = SceneObject.ParentChanges;
+        if (parentChanges == checkedParentChanges)
+        {
+            EnsureUpToDate();
+            return;
+        }
+        checkedParentChanges = parentChanges;
         for (var i = 0; i < colliders.Count; i++)
         {
             if (!AncestorsMatch(colliders[i]))
@@ -274,9 +281,10 @@ public sealed partial class PhysicsWorld
     {
         if (!staticByObject.TryGetValue(o, out var body))
         {
-            body = new PhysicsBody(o, null);
+            body = new PhysicsBody(this, o, null);
             staticByObject.Add(o, body);
             statics.Add(body);
+            o.Transform.Watcher = body;
         }
         return body;
     }
@@ -306,6 +314,31 @@ public sealed partial class PhysicsWorld
         statics.Remove(body);
         staticByObject.Remove(body.Owner);
         dirtyBodies.Remove(body);
+        ForgetWatcher(body);
+    }
+
+    /// <summary>A static body's owner moved: place the body again before the next step.</summary>
+    internal void QueueStaticSync(PhysicsBody body)
+    {
+        if (!body.SyncQueued && !disposed)
+        {
+            body.SyncQueued = true;
+            movedStatics.Add(body);
+        }
+    }
+
+    private void ForgetWatcher(PhysicsBody body)
+    {
+        var t = body.Owner.Transform;
+        if (ReferenceEquals(t.Watcher, body))
+        {
+            t.Watcher = null;
+        }
+        if (body.SyncQueued)
+        {
+            body.SyncQueued = false;
+            movedStatics.Remove(body);
+        }
     }
 
     /// <summary>(Re)creates the Jitter body's shapes and mass from its colliders and the owner's current pose.</summary>

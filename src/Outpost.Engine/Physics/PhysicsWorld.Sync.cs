@@ -9,10 +9,14 @@ public sealed partial class PhysicsWorld
 {
     private void PreStep(float dt)
     {
-        for (var i = 0; i < statics.Count; i++)
+        // Only static bodies whose objects moved since the last step: the rest cost nothing.
+        for (var i = 0; i < movedStatics.Count; i++)
         {
-            SyncStatic(statics[i]);
+            var body = movedStatics[i];
+            body.SyncQueued = false;
+            SyncStatic(body);
         }
+        movedStatics.Clear();
         for (var i = 0; i < moving.Count; i++)
         {
             var body = moving[i];

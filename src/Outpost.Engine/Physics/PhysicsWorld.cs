@@ -15,10 +15,14 @@ namespace Outpost.Engine.Physics;
 /// <para>Each physics step (<see cref="IRuntimeSystem.OnFixedStep"/>, after every <c>FixedUpdate</c>): bodies
 /// are brought up to date with their components and transforms (teleports, kinematic targets, forces, gravity,
 /// drag), Jitter steps once single-threaded, dynamic bodies write their poses to their transforms, then the
-/// trigger and contact reports of the step are sent on the game thread.</para>
+/// trigger and contact reports of the step are sent on the game thread. Static bodies are placed again only
+/// when their transform tells that it (or a parent) moved, and parent chains are checked only after some
+/// object changed parent, so the still scenery costs nothing per step.</para>
 /// <para>Triggers. A broad-phase filter refuses every pair with a trigger shape, so triggers never push. After
-/// the step, each trigger shape queries the tree with its world bounding box and keeps the candidates that
-/// overlap it exactly; the set of overlapping collider pairs is compared with the previous step's. A pair
+/// the step, each trigger shape on a rigidbody queries the tree with its world bounding box, and each static
+/// trigger shape looks at the shapes of the rigidbodies whose bounds reach it (static pairs never count);
+/// the candidates that overlap it exactly are kept, and the set of overlapping collider pairs is compared
+/// with the previous step's. A pair
 /// reports <c>OnTriggerEnter</c> in the first step it overlaps, <c>OnTriggerStay</c> in every following step
 /// while it still overlaps (not in the enter step), and <c>OnTriggerExit</c> in the first step it no longer
 /// does. This sees moving, kinematic and sleeping bodies alike, static colliders from a moving trigger (a shape
@@ -41,6 +45,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private readonly World world = new();
     private readonly List<PhysicsBody> moving = new();
     private readonly List<PhysicsBody> statics = new();
+    private readonly List<PhysicsBody> movedStatics = new();
     private readonly Dictionary<SceneObject, PhysicsBody> staticByObject = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> unresolved = new();
@@ -49,6 +54,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private readonly List<RigidBodyShape> triggerShapes = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private int checkedParentChanges = -1;
     private bool structureDirty;
     private bool ownershipDirty;
     private bool disposed;
@@ -123,6 +129,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         foreach (var body in statics)
         {
             ForgetJitter(body);
+            ForgetWatcher(body);
         }
         world.Dispose();
     }

@@ -183,6 +183,25 @@ public sealed class ColliderTests
     }
 
     [Fact]
+    public void Re_parenting_the_parent_of_a_collider_under_a_rigidbody_after_quiet_steps_makes_it_part_of_that_body()
+    {
+        using var scene = new PhysicsScene();
+        var truck = scene.Body("Truck", new Vector3(0f, 10f, 0f), Vector3.One, gravity: false);
+        var rack = scene.Object("Rack", new Vector3(0f, 11f, 0f));
+        var cargo = scene.StaticBox("Cargo", Vector3.Zero, Vector3.One, parent: rack);
+        scene.Step(100);
+        Assert.Null(cargo.AttachedRigidbody);
+        rack.SetParent(truck.SceneObject);
+        scene.Step();
+        Assert.Same(truck, cargo.AttachedRigidbody);
+        truck.Velocity = new Vector3(5f, 0f, 0f);
+        scene.Step(10);
+        Assert.Equal(1f, cargo.Transform.Position.X, 3);
+        Assert.True(Physics.Raycast(new Vector3(1f, 20f, 0f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Same(cargo, hit.Collider);
+    }
+
+    [Fact]
     public void Changing_a_collider_property_rebuilds_its_shape()
     {
         using var scene = new PhysicsScene();

@@ -120,6 +120,58 @@ public sealed class RaycastTests
         Assert.Equal(4.5f, hit.Distance, 4);
     }
 
+    public enum StaticMove
+    {
+        ItsOwnPosition,
+        ItsParent,
+        ItsGrandparentTurned,
+        TwiceWithAReadBetween,
+        AfterManyQuietSteps,
+    }
+
+    [Theory]
+    [InlineData(StaticMove.ItsOwnPosition)]
+    [InlineData(StaticMove.ItsParent)]
+    [InlineData(StaticMove.ItsGrandparentTurned)]
+    [InlineData(StaticMove.TwiceWithAReadBetween)]
+    [InlineData(StaticMove.AfterManyQuietSteps)]
+    public void A_static_collider_is_placed_again_however_its_object_came_to_move(StaticMove move)
+    {
+        using var scene = new PhysicsScene();
+        // A barrier 10 m along +x from its hinge; the hinge hangs under a post at the origin.
+        var post = scene.Object("Post", Vector3.Zero);
+        var hinge = scene.Object("Hinge", Vector3.Zero, post);
+        var barrier = scene.StaticBox("Barrier", new Vector3(10f, 0f, 0f), Vector3.One, parent: hinge);
+        scene.Step(move == StaticMove.AfterManyQuietSteps ? 200 : 1);
+        Assert.True(Physics.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, 10f));
+
+        switch (move)
+        {
+            case StaticMove.ItsOwnPosition:
+            case StaticMove.AfterManyQuietSteps:
+                barrier.Transform.Position = new Vector3(0f, 0f, 10f);
+                break;
+            case StaticMove.ItsParent:
+                hinge.Transform.LocalPosition = new Vector3(-10f, 0f, 10f);
+                break;
+            case StaticMove.ItsGrandparentTurned:
+                // A yaw of −90° turns +x toward +z.
+                post.Transform.Rotation = Transform.FromEuler(0f, -90f, 0f);
+                break;
+            case StaticMove.TwiceWithAReadBetween:
+                barrier.Transform.Position = new Vector3(0f, 0f, 5f);
+                _ = barrier.Transform.Position; // as the renderer would between two moves
+                barrier.Transform.Position = new Vector3(0f, 0f, 10f);
+                break;
+        }
+        scene.Step();
+
+        Assert.False(Physics.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, 10f));
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 10f), -Vector3.UnitY, 10f, out var hit));
+        Assert.Same(barrier, hit.Collider);
+        Assert.Equal(4.5f, hit.Distance, 4);
+    }
+
     [Fact]
     public void Overlap_sphere_finds_each_collider_once()
     {

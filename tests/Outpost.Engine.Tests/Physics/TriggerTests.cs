@@ -162,6 +162,73 @@ public sealed class TriggerTests
         Assert.True(crate.IsSleeping);
     }
 
+    public enum Meeting
+    {
+        ZoneMovedOntoIt,
+        ZoneCarriedOntoItByItsParent,
+        ZoneShownOverIt,
+        CratePushedIntoIt,
+    }
+
+    [Theory]
+    [InlineData(Meeting.ZoneMovedOntoIt)]
+    [InlineData(Meeting.ZoneCarriedOntoItByItsParent)]
+    [InlineData(Meeting.ZoneShownOverIt)]
+    [InlineData(Meeting.CratePushedIntoIt)]
+    public void A_static_trigger_and_a_sleeping_crate_meet_however_they_come_together(Meeting meeting)
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var crate = scene.Body("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var gate = scene.Object("Gate", new Vector3(8f, 0f, 0f));
+        // The zone starts 8 m from the crate (from x = 2 on when the crate is to be pushed into it).
+        var local = meeting is Meeting.CratePushedIntoIt ? new Vector3(-6f, 0.5f, 0f) : new Vector3(-8f, 0.5f, 8f);
+        var zone = scene.StaticBox("Zone", local, new Vector3(2f, 1f, 2f), trigger: true, parent: gate);
+        var zoneLog = PhysicsScene.Record(zone.SceneObject);
+        var steps = 0;
+        while (!crate.IsSleeping && steps < 500)
+        {
+            scene.Step();
+            steps++;
+        }
+        Assert.True(crate.IsSleeping, "the crate should fall asleep on the floor");
+        scene.Step(20);
+        Assert.Equal(0, zoneLog.Count("enter"));
+
+        switch (meeting)
+        {
+            case Meeting.ZoneMovedOntoIt:
+                zone.Transform.Position = new Vector3(0f, 0.5f, 0f);
+                break;
+            case Meeting.ZoneCarriedOntoItByItsParent:
+                gate.Transform.Position = new Vector3(8f, 0f, -8f);
+                break;
+            case Meeting.ZoneShownOverIt:
+                zone.SceneObject.SetActive(false);
+                scene.Step();
+                zone.Transform.Position = new Vector3(0f, 0.5f, 0f);
+                scene.Step(5);
+                zone.SceneObject.SetActive(true);
+                break;
+            case Meeting.CratePushedIntoIt:
+                crate.AddForce(new Vector3(4f, 0f, 0f), ForceMode.VelocityChange);
+                break;
+        }
+        var before = scene.Steps;
+        scene.Step(meeting is Meeting.CratePushedIntoIt ? 60 : 1);
+
+        Assert.Equal(1, zoneLog.Count("enter", "Crate"));
+        if (meeting is Meeting.CratePushedIntoIt)
+        {
+            Assert.True(zoneLog.StepsOf("enter")[0] > before + 1, "the crate had to travel to reach the zone");
+        }
+        else
+        {
+            Assert.Equal(new[] { before + 1 }, zoneLog.StepsOf("enter"));
+            Assert.True(crate.IsSleeping, "a trigger does not wake what it meets");
+        }
+    }
+
     [Fact]
     public void A_moving_trigger_on_a_body_meets_the_static_floor()
     {
