@@ -30,6 +30,20 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance) =>
         Raycast(origin, direction, maxDistance, out _);
 
+    /// <inheritdoc cref="PhysicsWorld.RaycastBatch"/>
+    public static void RaycastBatch(ReadOnlySpan<Vector3> origins, Vector3 direction, ReadOnlySpan<float> maxDistances, Span<RaycastHit?> hits,
+        Rigidbody? ignore = null, bool hitTriggers = false)
+    {
+        if (Current is { } world)
+        {
+            world.RaycastBatch(origins, direction, maxDistances, hits, ignore, hitTriggers);
+        }
+        else
+        {
+            hits.Clear();
+        }
+    }
+
     /// <inheritdoc cref="PhysicsWorld.OverlapSphere"/>
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool hitTriggers = false) =>
         Current?.OverlapSphere(center, radius, results, hitTriggers) ?? 0;

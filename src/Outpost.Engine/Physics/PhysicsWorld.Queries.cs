@@ -51,6 +51,95 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Casts rays of one direction from several nearby origins (a vehicle's wheels), each up to its own
+    /// distance, with a single search of the tree for the box around them all. <paramref name="hits"/>[i] is the
+    /// hit <see cref="Raycast"/> would give for ray i, or null where it meets nothing.</summary>
+    /// <remarks>Meant for short rays close together: the search returns everything in the box around them, so rays
+    /// far apart are cheaper one by one.</remarks>
+    public void RaycastBatch(ReadOnlySpan<Vector3> origins, Vector3 direction, ReadOnlySpan<float> maxDistances, Span<RaycastHit?> hits,
+        Rigidbody? ignore = null, bool hitTriggers = false)
+    {
+        if (maxDistances.Length != origins.Length || hits.Length != origins.Length)
+        {
+            throw new ArgumentException("Every ray needs an origin, a distance and a place for its hit.", nameof(hits));
+        }
+        hits.Clear();
+        if (disposed)
+        {
+            return;
+        }
+        EnsureUpToDate();
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length))
+        {
+            return;
+        }
+        var unit = direction / length;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < origins.Length; i++)
+        {
+            if (maxDistances[i] > 0f)
+            {
+                var end = origins[i] + unit * maxDistances[i];
+                min = Vector3.Min(min, Vector3.Min(origins[i], end));
+                max = Vector3.Max(max, Vector3.Max(origins[i], end));
+            }
+        }
+        if (min.X > max.X)
+        {
+            return;
+        }
+        rayIgnore = ignore;
+        rayHitTriggers = hitTriggers;
+        candidates.Clear();
+        var box = new JBoundingBox(PhysicsMath.ToJ(min), PhysicsMath.ToJ(max));
+        world.DynamicTree.Query(candidates, box);
+        var kept = 0;
+        for (var k = 0; k < candidates.Count; k++)
+        {
+            if (candidates[k] is IRayCastable && AcceptRayCandidate(candidates[k]))
+            {
+                candidates[kept++] = candidates[k];
+            }
+        }
+        rayIgnore = null;
+        var jDirection = PhysicsMath.ToJ(unit);
+        var nodes = world.DynamicTree.Nodes;
+        for (var i = 0; i < origins.Length; i++)
+        {
+            var best = maxDistances[i];
+            if (!(best > 0f))
+            {
+                continue;
+            }
+            var jOrigin = PhysicsMath.ToJ(origins[i]);
+            IDynamicTreeProxy? found = null;
+            var foundNormal = JVector.Zero;
+            for (var k = 0; k < kept; k++)
+            {
+                var proxy = candidates[k];
+                // The tests of the tree's own ray search, so that each ray ends on the very hit it would find.
+                if (!nodes[proxy.NodePtr].ExpandedBox.RayIntersect(jOrigin, jDirection, out var enter) || enter > best ||
+                    !((IRayCastable)proxy).RayCast(jOrigin, jDirection, out var normal, out var lambda) || !AcceptRayHit(lambda, normal))
+                {
+                    continue;
+                }
+                if (lambda < best || (lambda == best && found is not null && SearchedFirst(nodes, proxy, found, jOrigin, jDirection)))
+                {
+                    best = lambda;
+                    found = proxy;
+                    foundNormal = normal;
+                }
+            }
+            if (found is not null && ShapeInfo.Of(found) is { } info)
+            {
+                hits[i] = new RaycastHit(origins[i] + unit * best, PhysicsMath.ToV(foundNormal), best, info.Collider);
+            }
+        }
+        candidates.Clear();
+    }
+
     /// <summary>Adds to <paramref name="results"/> every collider that overlaps the sphere (each once, none
     /// already in the list) and returns how many were added. Triggers only when <paramref name="hitTriggers"/>.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool hitTriggers = false)
@@ -93,6 +182,43 @@ public sealed partial class PhysicsWorld
         (rayIgnore is null || !ReferenceEquals(info.Body.Rigidbody, rayIgnore));
 
     // Jitter reports a ray that starts inside a shape as a hit at 0 with no normal: see through it instead.
-    private static bool AcceptRayHit(DynamicTree.RayCastResult result) =>
-        result.Lambda > 0f || result.Normal.LengthSquared() > 0f;
+    private static bool AcceptRayHit(DynamicTree.RayCastResult result) => AcceptRayHit(result.Lambda, result.Normal);
+
+    private static bool AcceptRayHit(float lambda, in JVector normal) => lambda > 0f || normal.LengthSquared() > 0f;
+
+    /// <summary>Whether the tree's ray search reaches leaf <paramref name="a"/> before leaf <paramref name="b"/>: it
+    /// goes down the nearer child first (by where the ray enters each child's box; the right one on a tie), and
+    /// of two hits at the same distance keeps the first it reached.</summary>
+    private static bool SearchedFirst(ReadOnlySpan<DynamicTree.Node> nodes, IDynamicTreeProxy a, IDynamicTreeProxy b, in JVector origin, in JVector direction)
+    {
+        int x = a.NodePtr, y = b.NodePtr;
+        int depthX = Depth(nodes, x), depthY = Depth(nodes, y);
+        for (; depthX > depthY; depthX--)
+        {
+            x = nodes[x].Parent;
+        }
+        for (; depthY > depthX; depthY--)
+        {
+            y = nodes[y].Parent;
+        }
+        while (nodes[x].Parent != nodes[y].Parent)
+        {
+            x = nodes[x].Parent;
+            y = nodes[y].Parent;
+        }
+        ref readonly var fork = ref nodes[nodes[x].Parent];
+        nodes[fork.Left].ExpandedBox.RayIntersect(origin, direction, out var enterLeft);
+        nodes[fork.Right].ExpandedBox.RayIntersect(origin, direction, out var enterRight);
+        return (x == fork.Left) == (enterLeft < enterRight);
+    }
+
+    private static int Depth(ReadOnlySpan<DynamicTree.Node> nodes, int node)
+    {
+        var depth = 0;
+        for (var n = nodes[node].Parent; n != DynamicTree.NullNode; n = nodes[n].Parent)
+        {
+            depth++;
+        }
+        return depth;
+    }
 }

@@ -172,6 +172,66 @@ public sealed class RaycastTests
         Assert.Equal(4.5f, hit.Distance, 4);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_batch_of_rays_gives_each_ray_the_hit_a_single_ray_would(bool tilted, bool hitTriggers)
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        // A road mesh lying exactly on the floor: every ray over it meets two surfaces at the same distance.
+        var road = scene.Object("Road", new Vector3(0f, 0f, 0f)).AddComponent<MeshCollider>();
+        road.SetMesh(
+            [new(-3f, 0f, -3f), new(3f, 0f, -3f), new(3f, 0f, 3f), new(-3f, 0f, 3f), new(0f, 0f, 0f)],
+            [0, 4, 1, 1, 4, 2, 2, 4, 3, 3, 4, 0]);
+        var ramp = scene.StaticBox("Ramp", new Vector3(1.5f, 0.2f, 1f), new Vector3(1f, 0.4f, 2f));
+        ramp.Transform.Rotation = Transform.FromEuler(0f, 30f, 10f);
+        scene.StaticBox("Kerb", new Vector3(-1.5f, 0.1f, 0f), new Vector3(0.4f, 0.2f, 4f));
+        scene.StaticBox("Twin", new Vector3(-1.5f, 0.1f, 0f), new Vector3(0.4f, 0.2f, 4f));
+        scene.StaticBox("Zone", new Vector3(0f, 0.5f, -1.5f), new Vector3(2f, 1f, 1f), trigger: true);
+        scene.Ball("Ball", new Vector3(0.5f, 0.3f, -0.5f), 0.3f);
+        var truck = scene.Body("Truck", new Vector3(0f, 1.2f, 0f), new Vector3(2.2f, 0.8f, 5f), gravity: false);
+        truck.IsKinematic = true;
+        scene.Step();
+
+        // Wheel-like rays from inside the truck and from above it, some ending exactly on a surface or short of it.
+        var origins = new List<Vector3>();
+        var lengths = new List<float>();
+        for (var x = -2.5f; x <= 2.5f; x += 0.25f)
+        {
+            for (var z = -2.5f; z <= 2.5f; z += 0.5f)
+            {
+                origins.Add(new Vector3(x, x < 0f ? 1.2f : 3f, z));
+                lengths.Add(z < -2f ? 1.2f : 4f);
+            }
+        }
+        var direction = tilted ? new Vector3(0.2f, -1f, 0.1f) : -Vector3.UnitY;
+        var hits = new RaycastHit?[origins.Count];
+        Physics.RaycastBatch(origins.ToArray(), direction, lengths.ToArray(), hits, truck, hitTriggers);
+
+        var met = new HashSet<string>();
+        for (var i = 0; i < origins.Count; i++)
+        {
+            var single = Physics.Raycast(origins[i], direction, lengths[i], out var hit, truck, hitTriggers);
+            Assert.Equal(single, hits[i].HasValue);
+            if (single)
+            {
+                var batch = hits[i]!.Value;
+                Assert.Same(hit.Collider, batch.Collider);
+                Assert.Equal(hit.Distance, batch.Distance);
+                Assert.Equal(hit.Normal, batch.Normal);
+                Assert.Equal(hit.Point, batch.Point);
+                met.Add(hit.SceneObject.Name);
+            }
+        }
+        // The rays met the road and the floor or kerb and twin at the same distances, and took what a single ray takes.
+        Assert.Contains("Road", met);
+        Assert.Contains("Ball", met);
+        Assert.Contains(hitTriggers ? "Zone" : "Ramp", met);
+        Assert.DoesNotContain("Truck", met);
+    }
+
     [Fact]
     public void Overlap_sphere_finds_each_collider_once()
     {

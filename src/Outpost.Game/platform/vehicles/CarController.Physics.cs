@@ -13,6 +13,9 @@ public sealed partial class CarController
 
     private float yawInertia;
     private float trackHalfWidth;
+    private Vector3[] wheelOrigins = [];
+    private float[] wheelRayLengths = [];
+    private RaycastHit?[] wheelHits = [];
 
     private void Step(Rigidbody rb, VehicleTuning tune, float dt, float throttle, float brake, float steerInput, bool handbrake)
     {
@@ -35,11 +38,11 @@ public sealed partial class CarController
         var c = tune.DamperRate;
         var travel = tune.SuspensionTravel;
         int grounded = 0, drivenGrounded = 0, leftGrounded = 0, rightGrounded = 0;
+        CastWheelRays(t, rb, up);
         for (var i = 0; i < wheels.Length; i++)
         {
             var w = wheels[i];
-            var origin = t.TransformPoint(w.Mount);
-            if (Physics.Raycast(origin, -up, w.RayLength, out var hit, rb))
+            if (wheelHits[i] is { } hit)
             {
                 w.Grounded = true;
                 w.HitDistance = hit.Distance;
@@ -205,6 +208,23 @@ public sealed partial class CarController
         var skidTarget = maxSlip * Math.Clamp((speed + throttle * 2f) / 4f, 0f, 1f);
         skid += (skidTarget - skid) * (1f - MathF.Exp(-10f * dt));
         visualsDirty = true;
+    }
+
+    /// <summary>Every wheel's ray down from its mount, in one search of the physics world.</summary>
+    private void CastWheelRays(Engine.Core.Transform t, Rigidbody rb, Vector3 up)
+    {
+        if (wheelHits.Length != wheels.Length)
+        {
+            wheelOrigins = new Vector3[wheels.Length];
+            wheelRayLengths = new float[wheels.Length];
+            wheelHits = new RaycastHit?[wheels.Length];
+        }
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            wheelOrigins[i] = t.TransformPoint(wheels[i].Mount);
+            wheelRayLengths[i] = wheels[i].RayLength;
+        }
+        Physics.RaycastBatch(wheelOrigins, -up, wheelRayLengths, wheelHits, rb);
     }
 
     /// <summary>Turns the wheels towards the asked angle; full lock narrows with speed (see the tuning).</summary>
