@@ -18,6 +18,12 @@ public sealed class Runtime
     private static Runtime? current;
 
     private readonly List<Component> components = new();
+
+    // The woken components whose type overrides each per-frame callback, in wake order like the list above, so
+    // that a step or frame visits only those instead of every component of the scene.
+    private readonly List<Component> fixedUpdaters = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
     private List<Component> pendingStarts = new();
     private List<Component> laterStarts = new();
     private readonly List<SceneObject> destroyQueue = new();
@@ -236,6 +242,18 @@ public sealed class Runtime
         {
             c.IsAwake = true;
             components.Add(c);
+            if ((c.Overrides & CallbackMask.FixedUpdate) != 0)
+            {
+                fixedUpdaters.Add(c);
+            }
+            if ((c.Overrides & CallbackMask.Update) != 0)
+            {
+                updaters.Add(c);
+            }
+            if ((c.Overrides & CallbackMask.LateUpdate) != 0)
+            {
+                lateUpdaters.Add(c);
+            }
             Guard.Run(c, nameof(Component.Awake), static x => x.Awake());
         }
         if (c.Enabled && !c.OnEnableCalled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
@@ -336,11 +354,17 @@ public sealed class Runtime
 
     private void CallEach(CallbackMask which)
     {
-        var count = components.Count;
+        var list = which switch
+        {
+            CallbackMask.FixedUpdate => fixedUpdaters,
+            CallbackMask.Update => updaters,
+            _ => lateUpdaters,
+        };
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
-            if ((c.Overrides & which) == 0 || !c.OnEnableCalled || !c.Started || c.IsDestroyed)
+            var c = list[i];
+            if (!c.OnEnableCalled || !c.Started || c.IsDestroyed)
             {
                 continue;
             }
@@ -432,18 +456,31 @@ public sealed class Runtime
 
     private void CompactComponents()
     {
-        var write = 0;
-        for (var read = 0; read < components.Count; read++)
+        if (Compact(components))
         {
-            var c = components[read];
+            Compact(fixedUpdaters);
+            Compact(updaters);
+            Compact(lateUpdaters);
+        }
+    }
+
+    /// <summary>Drops destroyed components, keeping the order; true when any was dropped.</summary>
+    private static bool Compact(List<Component> list)
+    {
+        var write = 0;
+        for (var read = 0; read < list.Count; read++)
+        {
+            var c = list[read];
             if (!c.IsDestroyed)
             {
-                components[write++] = c;
+                list[write++] = c;
             }
         }
-        if (write < components.Count)
+        if (write == list.Count)
         {
-            components.RemoveRange(write, components.Count - write);
+            return false;
         }
+        list.RemoveRange(write, list.Count - write);
+        return true;
     }
 }

@@ -155,6 +155,50 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Each_callback_reaches_the_components_that_have_it_in_wake_order_and_a_destroyed_one_drops_out()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("o");
+        var a = Add(o, "a", recordFixed: true);
+        o.AddComponent(new FixedOnly { Journal = journal, Label = "f" });
+        Add(o, "b", recordFixed: true);
+        o.AddComponent(new LateOnly { Journal = journal, Label = "l" });
+        host.Step(0.02);
+        journal.Clear();
+
+        host.Step(0.02);
+        Assert.Equal(new[] { "a.FixedUpdate", "f.FixedUpdate", "b.FixedUpdate", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate", "l.LateUpdate" }, journal);
+
+        Component.Destroy(a);
+        host.Step(0.02);
+        journal.Clear();
+        o.AddComponent(new FixedOnly { Journal = journal, Label = "g" });
+        Add(o, "c", recordFixed: true);
+        host.Step(0.02);
+        journal.Clear();
+        host.Step(0.02);
+        Assert.Equal(new[] { "f.FixedUpdate", "b.FixedUpdate", "g.FixedUpdate", "c.FixedUpdate", "b.Update", "c.Update", "b.LateUpdate", "l.LateUpdate", "c.LateUpdate" }, journal);
+    }
+
+    private sealed class FixedOnly : Component
+    {
+        public List<string> Journal { get; init; } = new();
+
+        public string Label { get; init; } = "?";
+
+        protected internal override void FixedUpdate() => Journal.Add(Label + ".FixedUpdate");
+    }
+
+    private sealed class LateOnly : Component
+    {
+        public List<string> Journal { get; init; } = new();
+
+        public string Label { get; init; } = "?";
+
+        protected internal override void LateUpdate() => Journal.Add(Label + ".LateUpdate");
+    }
+
+    [Fact]
     public void Find_with_tag_returns_only_active_objects()
     {
         using var host = new HeadlessHost();
