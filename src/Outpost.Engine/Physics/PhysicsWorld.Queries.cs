@@ -11,6 +11,8 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly SphereShape querySphere = new(1f);
+    private float[] rayEnters = new float[32];
+    private int[] rayOrder = new int[32];
     private Rigidbody? rayIgnore;
     private bool rayHitTriggers;
 
@@ -104,6 +106,11 @@ public sealed partial class PhysicsWorld
             }
         }
         rayIgnore = null;
+        if (rayEnters.Length < kept)
+        {
+            rayEnters = new float[kept * 2];
+            rayOrder = new int[kept * 2];
+        }
         var jDirection = PhysicsMath.ToJ(unit);
         var nodes = world.DynamicTree.Nodes;
         for (var i = 0; i < origins.Length; i++)
@@ -114,14 +121,30 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var jOrigin = PhysicsMath.ToJ(origins[i]);
-            IDynamicTreeProxy? found = null;
-            var foundNormal = JVector.Zero;
+            // The candidates whose box the ray enters within its length, nearest first: once a hit is found, those
+            // entered beyond it cannot be nearer. (The tests are the tree's own, so each ray ends on the very hit
+            // the tree's ray search would find.)
+            var reached = 0;
             for (var k = 0; k < kept; k++)
             {
-                var proxy = candidates[k];
-                // The tests of the tree's own ray search, so that each ray ends on the very hit it would find.
-                if (!nodes[proxy.NodePtr].ExpandedBox.RayIntersect(jOrigin, jDirection, out var enter) || enter > best ||
-                    !((IRayCastable)proxy).RayCast(jOrigin, jDirection, out var normal, out var lambda) || !AcceptRayHit(lambda, normal))
+                if (nodes[candidates[k].NodePtr].ExpandedBox.RayIntersect(jOrigin, jDirection, out var enter) && enter <= best)
+                {
+                    var at = reached++;
+                    for (; at > 0 && rayEnters[at - 1] > enter; at--)
+                    {
+                        rayEnters[at] = rayEnters[at - 1];
+                        rayOrder[at] = rayOrder[at - 1];
+                    }
+                    rayEnters[at] = enter;
+                    rayOrder[at] = k;
+                }
+            }
+            IDynamicTreeProxy? found = null;
+            var foundNormal = JVector.Zero;
+            for (var r = 0; r < reached && rayEnters[r] <= best; r++)
+            {
+                var proxy = candidates[rayOrder[r]];
+                if (!((IRayCastable)proxy).RayCast(jOrigin, jDirection, out var normal, out var lambda) || !AcceptRayHit(lambda, normal))
                 {
                     continue;
                 }
