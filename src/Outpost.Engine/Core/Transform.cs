@@ -30,6 +30,12 @@ public sealed class Transform
     /// <summary>Told on the first change after the world pose was last read (the physics body of a static collider).</summary>
     internal ITransformWatcher? Watcher { get; set; }
 
+    /// <summary>Counts changes of the local pose or scale and of the parent; equal counts mean nothing changed here.</summary>
+    internal int LocalVersion { get; private set; }
+
+    /// <summary>Counts changes of the local scale and of the parent.</summary>
+    internal int ScaleVersion { get; private set; }
+
     public Transform? Parent => SceneObject.Parent?.Transform;
 
     public Vector3 LocalPosition
@@ -38,6 +44,7 @@ public sealed class Transform
         set
         {
             localPosition = value;
+            LocalVersion++;
             MarkDirty();
         }
     }
@@ -48,6 +55,7 @@ public sealed class Transform
         set
         {
             localRotation = Quaternion.Normalize(value);
+            LocalVersion++;
             MarkDirty();
         }
     }
@@ -58,6 +66,8 @@ public sealed class Transform
         set
         {
             localScale = value;
+            LocalVersion++;
+            ScaleVersion++;
             MarkDirty();
         }
     }
@@ -248,6 +258,8 @@ public sealed class Transform
 
     internal void ForceDirty()
     {
+        LocalVersion++;
+        ScaleVersion++;
         dirty = false;
         MarkDirty();
     }

@@ -75,6 +75,10 @@ public abstract class Collider : Component
     /// <summary>Object-local to body-frame matrix the shapes were built with.</summary>
     internal Matrix4x4 BuiltRelative { get; set; }
 
+    /// <summary>The change counts of the transforms that <see cref="BuiltRelative"/> depends on, when it was last
+    /// found to hold (see <see cref="PhysicsWorld"/>); <see cref="PhysicsWorld.NoStamp"/> when they cannot tell.</summary>
+    internal int RelativeStamp { get; set; } = PhysicsWorld.NoStamp;
+
     /// <summary>The object's parents (nearest first) when its owner was resolved; a change means it was re-parented.</summary>
     internal List<SceneObject> Ancestors { get; } = new();
 

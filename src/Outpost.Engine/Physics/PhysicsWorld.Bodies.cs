@@ -392,6 +392,7 @@ public sealed partial class PhysicsWorld
         {
             var relative = c.SceneObject.Transform.LocalToWorld * toFrame;
             c.BuiltRelative = relative;
+            c.RelativeStamp = RelativeStamp(c.SceneObject.Transform, t);
             if (rb is not null && !c.IsTrigger && c.TryGetVolume(relative, out var center, out var v))
             {
                 volume += v;

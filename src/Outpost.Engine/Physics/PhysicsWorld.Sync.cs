@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Outpost.Engine.Core;
 
 namespace Outpost.Engine.Physics;
 
@@ -102,15 +103,68 @@ public sealed partial class PhysicsWorld
 
     private static bool GeometryUnchanged(PhysicsBody body, Vector3 position, Quaternion rotation)
     {
-        var toFrame = PhysicsMath.InverseFrame(position, rotation);
+        Matrix4x4? toFrame = null;
         foreach (var c in body.Colliders)
         {
-            if (!PhysicsMath.NearlyEqual(c.SceneObject.Transform.LocalToWorld * toFrame, c.BuiltRelative))
+            var stamp = RelativeStamp(c.SceneObject.Transform, body.Owner.Transform);
+            if (stamp != NoStamp && stamp == c.RelativeStamp)
+            {
+                continue;
+            }
+            toFrame ??= PhysicsMath.InverseFrame(position, rotation);
+            if (!PhysicsMath.NearlyEqual(c.SceneObject.Transform.LocalToWorld * toFrame.Value, c.BuiltRelative))
             {
                 return false;
             }
+            c.RelativeStamp = stamp;
         }
         return true;
+    }
+
+    /// <summary>Stands for "the counts cannot tell": the relative matrix is compared instead.</summary>
+    internal const int NoStamp = int.MinValue;
+
+    /// <summary>A sum of the change counts that a collider's matrix relative to its body frame depends on: the local
+    /// poses from the collider's object up to the owner, the owner's scale, and the owner's parents. The body
+    /// frame takes the owner's world position and turn away, so the owner's own moves do not count, as long as
+    /// the parents carry no stretch that the owner's turn could skew (else <see cref="NoStamp"/>). Counts only
+    /// grow, so an equal sum over the same chain means none of them changed.</summary>
+    private static int RelativeStamp(Transform collider, Transform owner)
+    {
+        var sum = 0;
+        var t = collider;
+        for (; t is not null && !ReferenceEquals(t, owner); t = t.Parent)
+        {
+            sum = unchecked(sum + t.LocalVersion);
+        }
+        if (t is null)
+        {
+            return NoStamp;
+        }
+        sum = unchecked(sum + owner.ScaleVersion);
+        if (owner.Parent is { } parent)
+        {
+            if (!UniformScale(parent.LocalToWorld))
+            {
+                return NoStamp;
+            }
+            for (var p = parent; p is not null; p = p.Parent)
+            {
+                sum = unchecked(sum + p.LocalVersion);
+            }
+        }
+        return sum == NoStamp ? NoStamp + 1 : sum;
+    }
+
+    private static bool UniformScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        var s = x.LengthSquared();
+        const float tolerance = 1e-6f;
+        return MathF.Abs(y.LengthSquared() - s) <= tolerance * s && MathF.Abs(z.LengthSquared() - s) <= tolerance * s &&
+               MathF.Abs(Vector3.Dot(x, y)) <= tolerance * s && MathF.Abs(Vector3.Dot(y, z)) <= tolerance * s && MathF.Abs(Vector3.Dot(x, z)) <= tolerance * s;
     }
 
     private void PrepareKinematic(PhysicsBody body, float dt)

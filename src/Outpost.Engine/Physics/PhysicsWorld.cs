@@ -16,8 +16,9 @@ namespace Outpost.Engine.Physics;
 /// are brought up to date with their components and transforms (teleports, kinematic targets, forces, gravity,
 /// drag), Jitter steps once single-threaded, dynamic bodies write their poses to their transforms, then the
 /// trigger and contact reports of the step are sent on the game thread. Static bodies are placed again only
-/// when their transform tells that it (or a parent) moved, and parent chains are checked only after some
-/// object changed parent, so the still scenery costs nothing per step.</para>
+/// when their transform tells that it (or a parent) moved, parent chains are checked only after some object
+/// changed parent, and a collider's place on its body is compared with the built one only after a transform
+/// between them changed, so the still scenery costs nothing per step and a moving body little.</para>
 /// <para>Triggers. A broad-phase filter refuses every pair with a trigger shape, so triggers never push. After
 /// the step, each trigger shape on a rigidbody queries the tree with its world bounding box, and each static
 /// trigger shape looks at the shapes of the rigidbodies whose bounds reach it (static pairs never count);

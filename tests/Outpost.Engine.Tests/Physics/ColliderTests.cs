@@ -126,6 +126,67 @@ public sealed class ColliderTests
         AssertVector(Vector3.Zero, rb.CenterOfMass, 4);
     }
 
+    public enum CargoShift
+    {
+        CargoMoved,
+        RackTurned,
+        TruckScaled,
+        TruckTurnedUnderAStretchedParent,
+    }
+
+    [Theory]
+    [InlineData(CargoShift.CargoMoved, 2f, 0f)]
+    [InlineData(CargoShift.RackTurned, 0f, -1f)]
+    [InlineData(CargoShift.TruckScaled, 2f, 0f)]
+    [InlineData(CargoShift.TruckTurnedUnderAStretchedParent, 0f, -1f)]
+    public void A_collider_that_shifts_on_its_moving_body_after_quiet_steps_is_rebuilt_where_it_now_is(CargoShift shift, float x, float z)
+    {
+        using var scene = new PhysicsScene();
+        // A kinematic truck driving along +z in a yard (stretched twice along x for the last case), a rack on it
+        // and a crate 1 m along the rack's x.
+        var stretch = shift == CargoShift.TruckTurnedUnderAStretchedParent ? 2f : 1f;
+        var yard = scene.Object("Yard", Vector3.Zero);
+        yard.Transform.LocalScale = new Vector3(stretch, 1f, 1f);
+        var truck = scene.Object("Truck", new Vector3(0f, 10f, 0f), yard);
+        var rb = truck.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        truck.AddComponent<Carrier>();
+        var rack = scene.Object("Rack", Vector3.Zero, truck);
+        var cargo = scene.StaticBox("Cargo", new Vector3(1f, 0f, 0f), new Vector3(0.2f, 0.2f, 0.2f), parent: rack);
+        scene.Step(50);
+        Assert.Same(rb, cargo.AttachedRigidbody);
+        Assert.Equal(1.9f, DownTo(stretch, truck.Transform.Position.Z), 3);
+
+        switch (shift)
+        {
+            case CargoShift.CargoMoved:
+                cargo.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+                break;
+            case CargoShift.RackTurned:
+                // A yaw of 90° turns +x toward −z.
+                rack.Transform.LocalRotation = Transform.FromEuler(0f, 90f, 0f);
+                break;
+            case CargoShift.TruckScaled:
+                truck.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+                break;
+            case CargoShift.TruckTurnedUnderAStretchedParent:
+                // Turned, the crate's offset runs along the yard's unstretched z: 1 m from the truck, not 2.
+                truck.Transform.LocalRotation = Transform.FromEuler(0f, 90f, 0f);
+                break;
+        }
+        scene.Step(3);
+        Assert.Equal(1.9f, DownTo(x, truck.Transform.Position.Z + z), 3);
+
+        // From 12 m straight down to the crate's top (10.1 m), or NaN when the crate is not there.
+        float DownTo(float atX, float atZ) =>
+            Physics.Raycast(new Vector3(atX, 12f, atZ), -Vector3.UnitY, 5f, out var hit) && hit.Collider == cargo ? hit.Distance : float.NaN;
+    }
+
+    private sealed class Carrier : Component
+    {
+        protected internal override void FixedUpdate() => Transform.LocalPosition += new Vector3(0f, 0f, 1f * Time.DeltaTime);
+    }
+
     [Fact]
     public void A_lowered_centre_of_mass_is_where_forces_act_without_turning()
     {
