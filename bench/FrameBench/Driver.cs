@@ -8,7 +8,8 @@ namespace Outpost.Bench.FrameBench;
 /// <summary>
 /// Runs, round after round so that the machine's load falls on all of them alike: level 4 of the game driven by its
 /// autopilot with sun shadows and without, the reference with the game's object and triangle counts drawn one by one and instanced, the game's
-/// start-up and a bare window's, and Level1 loaded cold and warm. Prints every run, then the medians and ratios.
+/// start-up and a bare window's, Level1 loaded cold and warm, and the fixed step of level 4 (headless, and in the
+/// window) with Jitter2's share of it. Prints every run, then the medians and ratios.
 /// </summary>
 public sealed partial class Driver(string appDll, double seconds, int rounds)
 {
@@ -43,6 +44,14 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
                 Add("ref instanced", i);
             }
             StartAndLoads();
+            if (RunSteps(["steps", "4", "3"], "fixed step    ") is { } steps)
+            {
+                NoteSteps("", steps);
+            }
+            if (RunSteps(["steps-window", seconds.ToString(Inv)], "fixed, window ") is { } windowSteps)
+            {
+                NoteSteps(", window", windowSteps);
+            }
             Console.WriteLine($"round {round} done, load average {LoadAverage()}");
         }
         Summarise();
@@ -148,6 +157,30 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
         }
         Console.WriteLine($"ref {kind,-9} " + json);
         return JsonDocument.Parse(json).RootElement.Clone();
+    }
+
+    /// <summary>The fixed step of level 4 played by its autopilot: headless over two measured passes of the whole
+    /// level, or in the window for the run's seconds.</summary>
+    private JsonElement? RunSteps(string[] verb, string label)
+    {
+        var (_, lines) = Start("dotnet", [self, .. verb], GameEnvironment(null), null);
+        var json = lines.LastOrDefault(l => l.StartsWith('{'));
+        if (json is null)
+        {
+            Console.WriteLine($"{verb[0]}: no result; last lines: " + string.Join(" | ", lines.TakeLast(5)));
+            return null;
+        }
+        Console.WriteLine(label + json);
+        return JsonDocument.Parse(json).RootElement.Clone();
+    }
+
+    private void NoteSteps(string where, JsonElement e)
+    {
+        Note($"fixed step{where} median us", e.GetProperty("stepUsMedian").GetDouble());
+        Note($"fixed step{where} p99 us", e.GetProperty("stepUsP99").GetDouble());
+        Note($"Jitter2 step{where} median us", e.GetProperty("jitterUsMedian").GetDouble());
+        Note($"fixed step{where} rest median us", e.GetProperty("restUsMedian").GetDouble());
+        Note($"fixed step{where} components median us", e.GetProperty("componentsUsMedian").GetDouble());
     }
 
     private List<double> Loads(bool fromMenu = false)
@@ -282,6 +315,8 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
         Ratio("frame p99 / ref instanced", "game p99 ms", "ref instanced p99 ms");
         Ratio("frame p99, no shadows / ref instanced", "game no shadows p99 ms", "ref instanced p99 ms");
         Ratio("start-up / bare window", "startup game ms", "startup bare ms");
+        Ratio("fixed step / Jitter2's own step", "fixed step median us", "Jitter2 step median us");
+        Ratio("the same in the window", "fixed step, window median us", "Jitter2 step, window median us");
     }
 
     private void Ratio(string label, string a, string b)
