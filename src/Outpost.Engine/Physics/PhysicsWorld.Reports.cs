@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private List<ColliderPair> knownContactOrder = new();
     private List<ColliderPair> freshContactOrder = new();
     private readonly List<PhysicsEvent> events = new();
+    private readonly List<TriggerHit> triggerHits = new();
 
     /// <summary>Trigger pairs overlapping as of the last step (for tests and diagnostics).</summary>
     internal int TriggerPairCount => knownTriggerOrder.Count;
@@ -30,8 +31,10 @@ public sealed partial class PhysicsWorld
     {
         freshTriggers.Clear();
         freshTriggerOrder.Clear();
-        var tree = world.DynamicTree;
-        var boundsReady = false;
+        if (triggerShapes.Count > 0)
+        {
+            UpdateMovingBounds();
+        }
         for (var i = 0; i < triggerShapes.Count; i++)
         {
             var trigger = triggerShapes[i];
@@ -45,41 +48,13 @@ public sealed partial class PhysicsWorld
             {
                 // Only rigidbodies can pair with a static trigger: a zone over the level would otherwise fetch
                 // every static shape under it from the tree, step after step, to drop them all.
-                if (!boundsReady)
-                {
-                    UpdateMovingBounds();
-                    boundsReady = true;
-                }
                 CollectStaticTrigger(trigger, self, jSelf);
-                continue;
             }
-            candidates.Clear();
-            var box = trigger.WorldBoundingBox;
-            tree.Query(candidates, box);
-            for (var k = 0; k < candidates.Count; k++)
+            else
             {
-                var proxy = candidates[k];
-                var other = ShapeInfo.Of(proxy);
-                if (other is null || ReferenceEquals(other.Body, self.Body) || (self.Body.IsStatic && other.Body.IsStatic))
-                {
-                    continue;
-                }
-                var pair = ColliderPair.Of(self.Collider, other.Collider);
-                if (freshTriggers.Contains(pair))
-                {
-                    continue;
-                }
-                var shape = (RigidBodyShape)proxy;
-                if (shape.RigidBody is not { } jOther ||
-                    !NarrowPhase.Overlap(trigger, shape, jSelf.Orientation, jOther.Orientation, jSelf.Position, jOther.Position))
-                {
-                    continue;
-                }
-                freshTriggers.Add(pair);
-                freshTriggerOrder.Add(pair);
+                CollectMovingTrigger(trigger, self, jSelf);
             }
         }
-        candidates.Clear();
 
         foreach (var pair in freshTriggerOrder)
         {
@@ -94,6 +69,132 @@ public sealed partial class PhysicsWorld
         }
         (knownTriggers, freshTriggers) = (freshTriggers, knownTriggers);
         (knownTriggerOrder, freshTriggerOrder) = (freshTriggerOrder, knownTriggerOrder);
+    }
+
+    /// <summary>The pairs of a trigger shape on a rigidbody: whatever a search of the tree for its box returns.</summary>
+    private void CollectMovingTrigger(RigidBodyShape trigger, ShapeInfo self, RigidBody jSelf)
+    {
+        candidates.Clear();
+        var box = trigger.WorldBoundingBox;
+        world.DynamicTree.Query(candidates, box);
+        for (var k = 0; k < candidates.Count; k++)
+        {
+            var proxy = candidates[k];
+            var other = ShapeInfo.Of(proxy);
+            if (other is null || ReferenceEquals(other.Body, self.Body))
+            {
+                continue;
+            }
+            var pair = ColliderPair.Of(self.Collider, other.Collider);
+            if (freshTriggers.Contains(pair))
+            {
+                continue;
+            }
+            var shape = (RigidBodyShape)proxy;
+            if (shape.RigidBody is not { } jOther ||
+                !NarrowPhase.Overlap(trigger, shape, jSelf.Orientation, jOther.Orientation, jSelf.Position, jOther.Position))
+            {
+                continue;
+            }
+            freshTriggers.Add(pair);
+            freshTriggerOrder.Add(pair);
+        }
+        candidates.Clear();
+    }
+
+    /// <summary>The pairs of a static trigger shape: the overlapping shapes of rigidbodies, taken in the order a search
+    /// of the tree for the trigger's box would give them.</summary>
+    private void CollectStaticTrigger(RigidBodyShape trigger, ShapeInfo self, RigidBody jSelf)
+    {
+        var box = trigger.WorldBoundingBox;
+        triggerHits.Clear();
+        for (var b = 0; b < moving.Count; b++)
+        {
+            var body = moving[b];
+            if (body.Jitter is not { } jOther || !Overlaps(body.Bounds, box))
+            {
+                continue;
+            }
+            foreach (var c in body.Colliders)
+            {
+                foreach (var shape in c.Shapes)
+                {
+                    if (ReferenceEquals(shape.RigidBody, jOther))
+                    {
+                        TryTriggerHit(trigger, self, jSelf, shape, box);
+                    }
+                }
+            }
+        }
+        KeepTriggerHits();
+    }
+
+    /// <summary>Adds the pairs of one trigger shape's hits in the order the tree's box search would have met them
+    /// (a collider with several shapes counts once, where its first shape comes).</summary>
+    private void KeepTriggerHits()
+    {
+        if (triggerHits.Count > 1)
+        {
+            var nodes = world.DynamicTree.Nodes;
+            for (var k = 1; k < triggerHits.Count; k++)
+            {
+                var hit = triggerHits[k];
+                var at = k;
+                for (; at > 0 && QueriedFirst(nodes, hit.Shape, triggerHits[at - 1].Shape); at--)
+                {
+                    triggerHits[at] = triggerHits[at - 1];
+                }
+                triggerHits[at] = hit;
+            }
+        }
+        foreach (var hit in triggerHits)
+        {
+            if (freshTriggers.Add(hit.Pair))
+            {
+                freshTriggerOrder.Add(hit.Pair);
+            }
+        }
+        triggerHits.Clear();
+    }
+
+    private void TryTriggerHit(RigidBodyShape trigger, ShapeInfo self, RigidBody jSelf, RigidBodyShape shape, in JBoundingBox box)
+    {
+        // The test the tree's box search makes of a leaf, so that exactly the shapes it would return are looked at.
+        if (new TreeBox(shape.WorldBoundingBox).Disjoint(box) || ShapeInfo.Of(shape) is not { } other ||
+            ReferenceEquals(other.Body, self.Body) || shape.RigidBody is not { } jOther)
+        {
+            return;
+        }
+        var pair = ColliderPair.Of(self.Collider, other.Collider);
+        // Already met through an earlier trigger shape (the other side of a trigger pair, or another shape of this collider).
+        if (freshTriggers.Contains(pair) ||
+            !NarrowPhase.Overlap(trigger, shape, jSelf.Orientation, jOther.Orientation, jSelf.Position, jOther.Position))
+        {
+            return;
+        }
+        triggerHits.Add(new TriggerHit(pair, shape));
+    }
+
+    /// <summary>Whether the tree's box search reaches leaf <paramref name="a"/> before leaf <paramref name="b"/>: it
+    /// goes down the right child of each node first.</summary>
+    private static bool QueriedFirst(ReadOnlySpan<DynamicTree.Node> nodes, IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        int x = a.NodePtr, y = b.NodePtr;
+        int depthX = Depth(nodes, x), depthY = Depth(nodes, y);
+        for (; depthX > depthY; depthX--)
+        {
+            x = nodes[x].Parent;
+        }
+        for (; depthY > depthX; depthY--)
+        {
+            y = nodes[y].Parent;
+        }
+        while (nodes[x].Parent != nodes[y].Parent)
+        {
+            x = nodes[x].Parent;
+            y = nodes[y].Parent;
+        }
+        return x == nodes[nodes[x].Parent].Right;
     }
 
     /// <summary>The bounding box of each rigidbody's shapes as they stand after the step.</summary>
@@ -119,50 +220,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The pairs of a static trigger shape: the overlapping shapes of rigidbodies, the rigidbodies in the
-    /// order they joined the world and each one's colliders and shapes in order.</summary>
-    private void CollectStaticTrigger(RigidBodyShape trigger, ShapeInfo self, RigidBody jSelf)
-    {
-        var box = Grown(trigger.WorldBoundingBox);
-        for (var b = 0; b < moving.Count; b++)
-        {
-            var body = moving[b];
-            if (body.Jitter is not { } jOther || !Overlaps(body.Bounds, box))
-            {
-                continue;
-            }
-            foreach (var c in body.Colliders)
-            {
-                foreach (var shape in c.Shapes)
-                {
-                    if (!ReferenceEquals(shape.RigidBody, jOther) || !Overlaps(shape.WorldBoundingBox, box) || ShapeInfo.Of(shape) is not { } other)
-                    {
-                        continue;
-                    }
-                    var pair = ColliderPair.Of(self.Collider, other.Collider);
-                    if (freshTriggers.Contains(pair) ||
-                        !NarrowPhase.Overlap(trigger, shape, jSelf.Orientation, jOther.Orientation, jSelf.Position, jOther.Position))
-                    {
-                        continue;
-                    }
-                    freshTriggers.Add(pair);
-                    freshTriggerOrder.Add(pair);
-                }
-            }
-        }
-    }
-
     private static readonly JBoundingBox EmptyBox = new(new JVector(float.MaxValue), new JVector(float.MinValue));
-
-    /// <summary>A box a little larger than <paramref name="box"/>: shapes that only touch still reach the exact
-    /// overlap test, as they do through the tree's own loose boxes.</summary>
-    private static JBoundingBox Grown(in JBoundingBox box)
-    {
-        var margin = new JVector(TriggerBoxMargin);
-        return new JBoundingBox(box.Min - margin, box.Max + margin);
-    }
-
-    private const float TriggerBoxMargin = 0.01f;
 
     private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;

@@ -3,6 +3,8 @@ using Outpost.Engine.Physics;
 
 namespace Outpost.Engine.Tests.Physics;
 
+using Physics = Outpost.Engine.Physics.Physics;
+
 /// <summary>Trigger enter, stay and exit over several steps. Enter comes in the first step of overlap, stay in
 /// every following step while it lasts (not in the enter step), exit in the first step without overlap.</summary>
 public sealed class TriggerTests
@@ -227,6 +229,34 @@ public sealed class TriggerTests
             Assert.Equal(new[] { before + 1 }, zoneLog.StepsOf("enter"));
             Assert.True(crate.IsSleeping, "a trigger does not wake what it meets");
         }
+    }
+
+    [Fact]
+    public void Bodies_entering_a_static_trigger_in_one_step_are_reported_in_the_order_a_search_of_the_world_finds_them()
+    {
+        using var scene = new PhysicsScene();
+        var zone = scene.StaticBox("Zone", Vector3.Zero, new Vector3(20f, 2f, 20f), trigger: true);
+        var zoneLog = PhysicsScene.Record(zone.SceneObject);
+        var balls = new List<Rigidbody>();
+        for (var i = 0; i < 12; i++)
+        {
+            // Scattered above the zone, all dropped into it in the same step.
+            var ball = scene.Ball("Ball" + i, new Vector3((i * 7 % 12) - 6f, 3f, (i * 5 % 12) - 6f), 0.25f);
+            balls.Add(ball);
+        }
+        scene.Step();
+        Assert.Equal(0, zoneLog.Count("enter"));
+        foreach (var ball in balls)
+        {
+            ball.Transform.Position -= new Vector3(0f, 3f, 0f);
+        }
+        scene.Step();
+
+        var found = new List<Collider>();
+        Physics.OverlapSphere(Vector3.Zero, 15f, found);
+        var expected = found.Where(c => c.AttachedRigidbody is not null).Select(c => c.SceneObject.Name).ToList();
+        Assert.Equal(12, expected.Count);
+        Assert.Equal(expected, zoneLog.Reports.Where(r => r.Kind == "enter").Select(r => r.Other.SceneObject.Name));
     }
 
     [Fact]
