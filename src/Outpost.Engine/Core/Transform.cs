@@ -18,7 +18,9 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    private Matrix4x4 worldInverse;
     private bool dirty = true;
+    private bool inverseReady;
 
     internal Transform(SceneObject owner)
     {
@@ -137,8 +139,14 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(worldPoint, inverse);
+        Refresh();
+        if (!inverseReady)
+        {
+            // Kept until the pose changes: a child placed in world space every step (a vehicle on a path) reuses it.
+            Matrix4x4.Invert(world, out worldInverse);
+            inverseReady = true;
+        }
+        return Vector3.Transform(worldPoint, worldInverse);
     }
 
     public Vector3 InverseTransformDirection(Vector3 worldDirection) =>
@@ -283,6 +291,7 @@ public sealed class Transform
             world = local * parent.LocalToWorld;
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
         }
+        inverseReady = false;
         dirty = false;
     }
 }

@@ -74,6 +74,32 @@ public class TransformTests
         Assert.Equal(0, parent.ChildCount);
     }
 
+    [Fact]
+    public void A_child_placed_in_world_space_step_after_step_lands_where_asked_while_its_parents_move_and_turn()
+    {
+        using var host = new HeadlessHost();
+        var yard = new SceneObject("yard");
+        var lane = new SceneObject("lane", yard);
+        var car = new SceneObject("car", lane);
+        for (var i = 0; i < 6; i++)
+        {
+            // Each round moves a different transform on the path: the yard, the lane, or only the car.
+            switch (i % 3)
+            {
+                case 0:
+                    yard.Transform.Position = new Vector3(i, 0f, -i);
+                    break;
+                case 1:
+                    lane.Transform.LocalEulerAngles = new Vector3(0f, 30f * i, 0f);
+                    break;
+            }
+            var target = new Vector3(2f * i, 1f, 3f);
+            car.Transform.Position = target;
+            AssertNear(target, car.Transform.Position);
+            AssertNear(target, lane.Transform.TransformPoint(lane.Transform.InverseTransformPoint(target)));
+        }
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

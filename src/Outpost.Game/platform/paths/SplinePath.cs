@@ -53,6 +53,15 @@ public sealed class SplinePath
         return Vector3.Lerp(samples[i], samples[i + 1], t);
     }
 
+    /// <summary><see cref="PointAt"/> and <see cref="DirectionAt"/> in one look-up.</summary>
+    public void Sample(float distance, out Vector3 point, out Vector3 direction)
+    {
+        var (i, t) = Locate(distance);
+        point = Vector3.Lerp(samples[i], samples[i + 1], t);
+        var d = samples[i + 1] - samples[i];
+        direction = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitZ;
+    }
+
     /// <summary>The unit direction of travel at <paramref name="distance"/>.</summary>
     public Vector3 DirectionAt(float distance)
     {

@@ -90,8 +90,8 @@ public sealed class SplinePathMover : Component
         {
             return;
         }
-        Transform.Position = Path.PointAt(Distance) + new Vector3(0f, HeightOffset, 0f);
-        var direction = Path.DirectionAt(Distance);
+        Path.Sample(Distance, out var point, out var direction);
+        Transform.Position = point + new Vector3(0f, HeightOffset, 0f);
         if (KeepUpright)
         {
             direction.Y = 0f;

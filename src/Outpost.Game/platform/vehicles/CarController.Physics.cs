@@ -39,6 +39,9 @@ public sealed partial class CarController
         var travel = tune.SuspensionTravel;
         int grounded = 0, drivenGrounded = 0, leftGrounded = 0, rightGrounded = 0;
         CastWheelRays(t, rb, up);
+        // The body's motion as the wheels' point velocities need it (it does not change before the step).
+        var angular = rb.AngularVelocity;
+        var centre = rb.WorldCenterOfMass;
         for (var i = 0; i < wheels.Length; i++)
         {
             var w = wheels[i];
@@ -49,7 +52,7 @@ public sealed partial class CarController
                 w.Compression = w.RayLength - hit.Distance;
                 w.Point = hit.Point;
                 w.Normal = hit.Normal;
-                w.PointVelocity = rb.GetPointVelocity(hit.Point);
+                w.PointVelocity = velocity + Vector3.Cross(angular, hit.Point - centre);
                 var compressionSpeed = -Vector3.Dot(w.PointVelocity, up);
                 var force = k * w.Compression + c * compressionSpeed;
                 if (w.Compression > travel)
