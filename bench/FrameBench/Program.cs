@@ -6,7 +6,8 @@ namespace Outpost.Bench.FrameBench;
 /// the Level1 loads (run.sh startup [ROUNDS]); the other verbs are the child programs it starts:
 /// <c>reference draws|instanced OBJECTS TRIANGLES SECONDS</c>, <c>bare</c> (a bare window), <c>loads [menu]</c>
 /// (the game's Level1 loaded twice in one process, or once from the menu) and <c>steps [LEVEL] [PASSES]</c> (the
-/// fixed step of a level played headless by its autopilot; it also runs on its own).
+/// fixed step of a level played headless by its autopilot; it also runs on its own) and <c>steps-window [SECONDS]</c>
+/// (the same in the real window).
 /// </summary>
 public static class Program
 {
@@ -32,12 +33,14 @@ public static class Program
                 return BareWindow.Run();
             case "loads":
                 return LoadsRun.Run(fromMenu: args.Length > 1 && args[1] == "menu");
+            case "steps-window":
+                return StepsWindowRun.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 40);
             case "steps":
                 return StepsRun.Run(
                     args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 4,
                     args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3);
             default:
-                Console.Error.WriteLine("usage: FrameBench run APP.dll [SECONDS] [ROUNDS] | startup APP.dll [ROUNDS] | reference draws|instanced OBJECTS TRIANGLES SECONDS | bare | loads [menu] | steps [LEVEL] [PASSES]");
+                Console.Error.WriteLine("usage: FrameBench run APP.dll [SECONDS] [ROUNDS] | startup APP.dll [ROUNDS] | reference draws|instanced OBJECTS TRIANGLES SECONDS | bare | loads [menu] | steps [LEVEL] [PASSES] | steps-window [SECONDS]");
                 return 1;
         }
     }

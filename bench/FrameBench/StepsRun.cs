@@ -100,7 +100,7 @@ public static class StepsRun
         }
     }
 
-    private sealed class StepProbe : Component
+    internal sealed class StepProbe : Component
     {
         public StepTimes? Times { get; set; }
 
@@ -113,18 +113,18 @@ public static class StepsRun
         }
     }
 
-    private sealed class ComponentsDone(StepTimes times) : IRuntimeSystem
+    internal sealed class ComponentsDone(StepTimes times) : IRuntimeSystem
     {
         void IRuntimeSystem.OnFixedStep(float dt) => times.ComponentsEnd = Stopwatch.GetTimestamp();
     }
 
-    private sealed class StepDone(StepTimes times) : IRuntimeSystem
+    internal sealed class StepDone(StepTimes times) : IRuntimeSystem
     {
         void IRuntimeSystem.OnFixedStep(float dt) => times.Record(Stopwatch.GetTimestamp());
     }
 
     /// <summary>The marks of the step under way and the durations of every step so far, in µs.</summary>
-    private sealed class StepTimes
+    internal sealed class StepTimes
     {
         private readonly List<double> total = new(40000);
         private readonly List<double> components = new(40000);
@@ -144,9 +144,12 @@ public static class StepsRun
 
         public int Colliders { get; set; }
 
+        /// <summary>Steps are kept only while this is set (the window run leaves the opening shot out).</summary>
+        public bool Recording { get; set; } = true;
+
         public void Record(long end)
         {
-            if (Start == 0 || JitterStart < ComponentsEnd || JitterEnd < JitterStart)
+            if (!Recording || Start == 0 || JitterStart < ComponentsEnd || JitterEnd < JitterStart)
             {
                 return; // a step with no Jitter step (none built yet)
             }
@@ -156,6 +159,8 @@ public static class StepsRun
             jitter.Add(Micros(JitterEnd - JitterStart));
             after.Add(Micros(end - JitterEnd));
         }
+
+        public int Count => total.Count;
 
         public string Json(int level, string route)
         {
