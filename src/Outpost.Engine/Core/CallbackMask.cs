@@ -3,7 +3,8 @@ using System.Reflection;
 
 namespace Outpost.Engine.Core;
 
-/// <summary>Which per-frame callbacks a component type overrides, so the loop skips empty ones.</summary>
+/// <summary>Which per-frame and physics callbacks a component type overrides, so the loop and the physics reports
+/// skip empty ones.</summary>
 [Flags]
 internal enum CallbackMask
 {
@@ -11,6 +12,11 @@ internal enum CallbackMask
     FixedUpdate = 1,
     Update = 2,
     LateUpdate = 4,
+    TriggerEnter = 8,
+    TriggerStay = 16,
+    TriggerExit = 32,
+    CollisionEnter = 64,
+    CollisionExit = 128,
 }
 
 internal static class CallbackMasks
@@ -34,12 +40,32 @@ internal static class CallbackMasks
         {
             mask |= CallbackMask.LateUpdate;
         }
+        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Physics.Collider)))
+        {
+            mask |= CallbackMask.TriggerEnter;
+        }
+        if (Overrides(type, nameof(Component.OnTriggerStay), typeof(Physics.Collider)))
+        {
+            mask |= CallbackMask.TriggerStay;
+        }
+        if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Physics.Collider)))
+        {
+            mask |= CallbackMask.TriggerExit;
+        }
+        if (Overrides(type, nameof(Component.OnCollisionEnter), typeof(Physics.Collision)))
+        {
+            mask |= CallbackMask.CollisionEnter;
+        }
+        if (Overrides(type, nameof(Component.OnCollisionExit), typeof(Physics.Collision)))
+        {
+            mask |= CallbackMask.CollisionExit;
+        }
         return mask;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
     }
 }

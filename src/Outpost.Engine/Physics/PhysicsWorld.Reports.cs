@@ -410,6 +410,14 @@ public sealed partial class PhysicsWorld
 
     private static void Send(SceneObject target, PhysicsEventKind kind, Collider other, Collision? collision)
     {
+        var wanted = kind switch
+        {
+            PhysicsEventKind.TriggerEnter => CallbackMask.TriggerEnter,
+            PhysicsEventKind.TriggerStay => CallbackMask.TriggerStay,
+            PhysicsEventKind.TriggerExit => CallbackMask.TriggerExit,
+            PhysicsEventKind.CollisionEnter => CallbackMask.CollisionEnter,
+            _ => CallbackMask.CollisionExit,
+        };
         var list = target.ComponentList;
         var count = list.Count;
         for (var i = 0; i < count && i < list.Count; i++)
@@ -419,7 +427,8 @@ public sealed partial class PhysicsWorld
                 return;
             }
             var c = list[i];
-            if (!c.IsAwake || c.IsDestroyed)
+            // Components without the callback (the collider itself, most others) are not called at all.
+            if (!c.IsAwake || c.IsDestroyed || (c.Overrides & wanted) == 0)
             {
                 continue;
             }
