@@ -5,9 +5,9 @@ namespace Outpost.Bench.FrameBench;
 /// <c>run APP.dll SECONDS ROUNDS</c> drives everything (see run.sh), <c>startup APP.dll ROUNDS</c> only start-up and
 /// the Level1 loads (run.sh startup [ROUNDS]); the other verbs are the child programs it starts:
 /// <c>reference draws|instanced OBJECTS TRIANGLES SECONDS</c>, <c>bare</c> (a bare window), <c>loads [menu]</c>
-/// (the game's Level1 loaded twice in one process, or once from the menu) and <c>steps [LEVEL] [PASSES]</c> (the
-/// fixed step of a level played headless by its autopilot; it also runs on its own) and <c>steps-window [SECONDS]</c>
-/// (the same in the real window).
+/// (the game's Level1 loaded twice in one process, or once from the menu), <c>steps [LEVEL] [PASSES]</c> (the fixed
+/// step of a level played headless by its autopilot; it also runs on its own) and <c>steps-window [SECONDS]</c> (the
+/// same in the real window).
 /// </summary>
 public static class Program
 {
