@@ -63,9 +63,6 @@ internal sealed class PhysicsBody : ITransformWatcher
 
     public Vector3 StepCenter { get; set; }
 
-    /// <summary>Rigidbodies: the bounding box of the shapes after the last step (for static triggers).</summary>
-    public JBoundingBox Bounds { get; set; }
-
     public Vector3 PointVelocity(Vector3 point) => StepVelocity + Vector3.Cross(StepAngularVelocity, point - StepCenter);
 
     void ITransformWatcher.TransformChanged() => world.QueueStaticSync(this);

@@ -345,6 +345,7 @@ public sealed partial class PhysicsWorld
     private void Rebuild(PhysicsBody body)
     {
         body.Dirty = false;
+        staticTriggerBoxesDirty = true;
         if (disposed || (body.IsStatic && body.Colliders.Count == 0))
         {
             return;
@@ -493,6 +494,7 @@ public sealed partial class PhysicsWorld
 
     private void ForgetShapes(Collider c)
     {
+        staticTriggerBoxesDirty = true;
         foreach (var shape in c.Shapes)
         {
             if (shapesById.Remove(shape.ShapeId, out var info) && info.IsTrigger)

@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld
     private List<ColliderPair> freshContactOrder = new();
     private readonly List<PhysicsEvent> events = new();
     private readonly List<TriggerHit> triggerHits = new();
+    private readonly List<JBoundingBox?> staticTriggerBoxes = new();
+    private JBoundingBox[] movingBounds = new JBoundingBox[16];
+    private bool staticTriggerBoxesDirty = true;
 
     /// <summary>Trigger pairs overlapping as of the last step (for tests and diagnostics).</summary>
     internal int TriggerPairCount => knownTriggerOrder.Count;
@@ -34,9 +37,15 @@ public sealed partial class PhysicsWorld
         if (triggerShapes.Count > 0)
         {
             UpdateMovingBounds();
+            UpdateStaticTriggerBoxes();
         }
         for (var i = 0; i < triggerShapes.Count; i++)
         {
+            if (staticTriggerBoxes[i] is { } staticBox && !AnyMovingBoundsMeet(staticBox))
+            {
+                // A static zone no rigidbody comes near: decided on two packed arrays, without visiting its objects.
+                continue;
+            }
             var trigger = triggerShapes[i];
             var self = ShapeInfo.Of(trigger)!;
             var jSelf = trigger.RigidBody;
@@ -111,7 +120,7 @@ public sealed partial class PhysicsWorld
         for (var b = 0; b < moving.Count; b++)
         {
             var body = moving[b];
-            if (body.Jitter is not { } jOther || !Overlaps(body.Bounds, box))
+            if (body.Jitter is not { } jOther || !Overlaps(movingBounds[b], box))
             {
                 continue;
             }
@@ -197,9 +206,13 @@ public sealed partial class PhysicsWorld
         return x == nodes[nodes[x].Parent].Right;
     }
 
-    /// <summary>The bounding box of each rigidbody's shapes as they stand after the step.</summary>
+    /// <summary>The bounding box of each rigidbody's shapes as they stand after the step, by its place in the list.</summary>
     private void UpdateMovingBounds()
     {
+        if (movingBounds.Length < moving.Count)
+        {
+            movingBounds = new JBoundingBox[moving.Count * 2];
+        }
         for (var i = 0; i < moving.Count; i++)
         {
             var body = moving[i];
@@ -216,8 +229,36 @@ public sealed partial class PhysicsWorld
                     }
                 }
             }
-            body.Bounds = bounds;
+            movingBounds[i] = bounds;
         }
+    }
+
+    /// <summary>The boxes of the static trigger shapes (null for a trigger on a rigidbody), by place in
+    /// <c>triggerShapes</c>; made again only after a trigger shape came or went or a static body was placed or built.</summary>
+    private void UpdateStaticTriggerBoxes()
+    {
+        if (!staticTriggerBoxesDirty && staticTriggerBoxes.Count == triggerShapes.Count)
+        {
+            return;
+        }
+        staticTriggerBoxesDirty = false;
+        staticTriggerBoxes.Clear();
+        foreach (var shape in triggerShapes)
+        {
+            staticTriggerBoxes.Add(ShapeInfo.Of(shape) is { Body.IsStatic: true } && shape.RigidBody is not null ? shape.WorldBoundingBox : null);
+        }
+    }
+
+    private bool AnyMovingBoundsMeet(in JBoundingBox box)
+    {
+        for (var i = 0; i < moving.Count; i++)
+        {
+            if (Overlaps(movingBounds[i], box))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static readonly JBoundingBox EmptyBox = new(new JVector(float.MaxValue), new JVector(float.MinValue));

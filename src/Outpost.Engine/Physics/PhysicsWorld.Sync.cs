@@ -99,6 +99,7 @@ public sealed partial class PhysicsWorld
         }
         j.Position = PhysicsMath.ToJ(position);
         j.Orientation = PhysicsMath.ToJ(rotation);
+        staticTriggerBoxesDirty = true;
     }
 
     private static bool GeometryUnchanged(PhysicsBody body, Vector3 position, Quaternion rotation)
