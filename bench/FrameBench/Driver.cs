@@ -54,6 +54,7 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
             }
             Console.WriteLine($"round {round} done, load average {LoadAverage()}");
         }
+        AllocationDrive();
         Summarise();
         Console.WriteLine($"load average at end {LoadAverage()}");
         return 0;
@@ -118,7 +119,21 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
         };
     }
 
-    private JsonElement? RunGameFrames(bool shadows)
+    /// <summary>A 60 s drive of level 4 counting allocations from the first second on: bytes per frame, frames above
+    /// 1 KB and when the worst one came.</summary>
+    private void AllocationDrive()
+    {
+        if (RunGameFrames(shadows: true, driveSeconds: 60, warmup: "1") is { } g)
+        {
+            Note("60 s drive bytes/frame median", g.GetProperty("bytesPerFrameMedian").GetDouble());
+            Note("60 s drive bytes/frame mean", g.GetProperty("bytesPerFrameMean").GetDouble());
+            Note("60 s drive bytes/frame max", g.GetProperty("bytesPerFrameMax").GetDouble());
+            Note("60 s drive frames above 1 KB", g.GetProperty("framesOver1KB").GetDouble());
+            Note("60 s drive worst frame at s", g.GetProperty("worstFrameAtSeconds").GetDouble());
+        }
+    }
+
+    private JsonElement? RunGameFrames(bool shadows, double? driveSeconds = null, string warmup = "3")
     {
         var stats = Path.Combine(Path.GetTempPath(), $"framebench-game-{Guid.NewGuid():N}.json");
         var env = GameEnvironment(stats);
@@ -126,12 +141,12 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
         env["OUTPOST_START_LEVEL"] = "4";
         env["OUTPOST_AUTOPILOT"] = "1";
         env["OUTPOST_SHADOWS"] = shadows ? "1" : "0";
-        env["OUTPOST_FRAME_STATS_WARMUP"] = "3";
-        env["OUTPOST_QUIT_AFTER"] = (seconds + 3).ToString(Inv);
+        env["OUTPOST_FRAME_STATS_WARMUP"] = warmup;
+        env["OUTPOST_QUIT_AFTER"] = ((driveSeconds ?? seconds) + 3).ToString(Inv);
         var (_, lines) = Start("dotnet", [appDll], env, null);
         foreach (var line in lines)
         {
-            if (shadows && LoadLine().Match(line) is { Success: true } m && m.Groups[1].Value == "Level1")
+            if (shadows && driveSeconds is null && LoadLine().Match(line) is { Success: true } m && m.Groups[1].Value == "Level1")
             {
                 Note("Level1 (level 4) cold in the game ms", double.Parse(m.Groups[2].Value, Inv));
             }
@@ -142,7 +157,7 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
             return null;
         }
         var json = File.ReadAllText(stats).Trim();
-        Console.WriteLine((shadows ? "game          " : "game, no sun  ") + json);
+        Console.WriteLine((driveSeconds is not null ? "60 s drive    " : shadows ? "game          " : "game, no sun  ") + json);
         return JsonDocument.Parse(json).RootElement.Clone();
     }
 
@@ -266,6 +281,10 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
     {
         Note(name + " median ms", e.GetProperty("frameMsMedian").GetDouble());
         Note(name + " p99 ms", e.GetProperty("frameMsP99").GetDouble());
+        if (e.TryGetProperty("fragmentsMean", out var fragments))
+        {
+            Note(name + " pixels written", fragments.GetDouble());
+        }
         if (e.TryGetProperty("bytesPerFrameMean", out var mean))
         {
             Note(name + " bytes/frame mean", mean.GetDouble());
@@ -314,6 +333,8 @@ public sealed partial class Driver(string appDll, double seconds, int rounds)
         Ratio("frame p99 / ref draws", "game p99 ms", "ref draws p99 ms");
         Ratio("frame p99 / ref instanced", "game p99 ms", "ref instanced p99 ms");
         Ratio("frame p99, no shadows / ref instanced", "game no shadows p99 ms", "ref instanced p99 ms");
+        Ratio("pixels written / ref instanced", "game pixels written", "ref instanced pixels written");
+        Ratio("pixels written, no shadows / ref instanced", "game no shadows pixels written", "ref instanced pixels written");
         Ratio("start-up / bare window", "startup game ms", "startup bare ms");
         Ratio("fixed step / Jitter2's own step", "fixed step median us", "Jitter2 step median us");
         Ratio("the same in the window", "fixed step, window median us", "Jitter2 step, window median us");

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Outpost.Bench.FrameBench;
@@ -11,8 +12,11 @@ namespace Outpost.Bench.FrameBench;
 /// the order they were placed) with one draw per object or one instanced draw for all of them. It prints one JSON
 /// line of frame times in the game's format.
 /// </summary>
-public static unsafe class ReferenceScene
+public static unsafe partial class ReferenceScene
 {
+    private const int SamplesPassed = 0x8914;
+    private const int QueryResult = 0x8866;
+
     private const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -135,6 +139,15 @@ public static unsafe class ReferenceScene
         var locResolution = Raylib.GetShaderLocation(sky, "resolution");
         var light = Vector3.Normalize(new Vector3(-0.4f, -0.8f, -0.3f));
 
+        // The pixels the 3D view writes, as the game counts them: one query a frame, read a few frames later.
+        var queries = new uint[4];
+        fixed (uint* ids = queries)
+        {
+            GenQueries(queries.Length, ids);
+        }
+        var queryFrame = 0L;
+        var fragments = 0.0;
+        var fragmentFrames = 0;
         var frames = new List<double>(20000);
         var allocations = new List<long>(20000);
         var clock = Stopwatch.StartNew();
@@ -148,6 +161,18 @@ public static unsafe class ReferenceScene
             camera.Position = new Vector3(MathF.Sin(angle) * 30f, 7f, MathF.Cos(angle) * 30f);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
+            var query = queries[queryFrame % queries.Length];
+            if (queryFrame >= queries.Length)
+            {
+                uint samples = 0;
+                GetQueryObjectuiv(query, QueryResult, &samples);
+                if (now > 2.0)
+                {
+                    fragments += samples;
+                    fragmentFrames++;
+                }
+            }
+            BeginQuery(SamplesPassed, query);
             Raylib.SetShaderValue(sky, locResolution, new Vector2(1280, 720), ShaderUniformDataType.Vec2);
             Rlgl.DisableDepthMask();
             Raylib.BeginShaderMode(sky);
@@ -182,6 +207,8 @@ public static unsafe class ReferenceScene
                 }
             }
             Raylib.EndMode3D();
+            EndQuery(SamplesPassed);
+            queryFrame++;
             Raylib.DrawRectangle(20, 20, 220, 40, new Color(0, 0, 0, 120));
             Raylib.DrawRectangle(1040, 20, 220, 40, new Color(0, 0, 0, 120));
             Raylib.DrawRectangle(20, 640, 120, 60, new Color(255, 255, 255, 90));
@@ -201,12 +228,24 @@ public static unsafe class ReferenceScene
         var drawCalls = instanced ? 2 : objects;
         var total = ground.TriangleCount + count * sphere.TriangleCount;
         Console.WriteLine(string.Format(inv,
-            "{{\"frames\":{0},\"drawCallsMean\":{1},\"trianglesMean\":{2},\"frameMsMedian\":{3:0.###},\"frameMsP99\":{4:0.###},\"bytesPerFrameMean\":{5:0.##}}}",
+            "{{\"frames\":{0},\"drawCallsMean\":{1},\"trianglesMean\":{2},\"fragmentsMean\":{6:0},\"frameMsMedian\":{3:0.###},\"frameMsP99\":{4:0.###},\"bytesPerFrameMean\":{5:0.##}}}",
             frames.Count, drawCalls, total, Percentile(frames, 0.5) * 1000, Percentile(frames, 0.99) * 1000,
-            allocations.Count > 0 ? allocations.Average() : 0));
+            allocations.Count > 0 ? allocations.Average() : 0, fragmentFrames > 0 ? fragments / fragmentFrames : 0));
         return 0;
     }
 
     private static double Percentile(List<double> sorted, double p) =>
         sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGenQueries")]
+    private static partial void GenQueries(int count, uint* ids);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBeginQuery")]
+    private static partial void BeginQuery(int target, uint id);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glEndQuery")]
+    private static partial void EndQuery(int target);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetQueryObjectuiv")]
+    private static partial void GetQueryObjectuiv(uint id, int name, uint* value);
 }

@@ -15,17 +15,37 @@ internal sealed class FrameStatsRecorder
     private int count;
     private long drawCalls;
     private long triangles;
+    private long fragments;
+    private int fragmentFrames;
+    private int framesOverKilobyte;
+    private double worstAt;
+    private long worstBytes;
 
     public int Count => count;
 
-    public void Record(double frameSeconds, double updateSeconds, double drawSeconds, long allocatedBytes, Rendering.RenderStats drawn)
+    /// <param name="atSeconds">When the frame began, seconds after the host's loop started.</param>
+    public void Record(double atSeconds, double frameSeconds, double updateSeconds, double drawSeconds, long allocatedBytes, Rendering.RenderStats drawn)
     {
         if (count == Capacity)
         {
             return;
         }
+        if (allocatedBytes > 1024)
+        {
+            framesOverKilobyte++;
+        }
+        if (count == 0 || allocatedBytes > worstBytes)
+        {
+            worstBytes = allocatedBytes;
+            worstAt = atSeconds;
+        }
         drawCalls += drawn.DrawCalls;
         triangles += drawn.Triangles;
+        if (drawn.Fragments >= 0)
+        {
+            fragments += drawn.Fragments;
+            fragmentFrames++;
+        }
         frame[count] = frameSeconds;
         update[count] = updateSeconds;
         draw[count] = drawSeconds;
@@ -52,6 +72,7 @@ internal sealed class FrameStatsRecorder
         sb.Append('{');
         sb.Append(inv, $"\"frames\":{count},\"width\":{width},\"height\":{height},");
         sb.Append(inv, $"\"drawCallsMean\":{(count > 0 ? (double)drawCalls / count : 0):0.#},\"trianglesMean\":{(count > 0 ? (double)triangles / count : 0):0},");
+        sb.Append(inv, $"\"fragmentsMean\":{(fragmentFrames > 0 ? (double)fragments / fragmentFrames : 0):0},");
         sb.Append(inv, $"\"drawCalls\":{lastFrame.DrawCalls},\"triangles\":{lastFrame.Triangles},\"culled\":{lastFrame.Culled},\"particles\":{lastFrame.Particles},");
         Append(sb, "frame", frame);
         Append(sb, "update", update);
@@ -60,7 +81,8 @@ internal sealed class FrameStatsRecorder
         Array.Copy(allocated, sortedBytes, count);
         Array.Sort(sortedBytes);
         sb.Append(inv, $"\"bytesPerFrameMedian\":{(count > 0 ? sortedBytes[count / 2] : 0)},");
-        sb.Append(inv, $"\"bytesPerFrameMean\":{(count > 0 ? (double)total / count : 0):0.##},\"bytesPerFrameMax\":{max},\"framesWithAllocation\":{withAllocation}");
+        sb.Append(inv, $"\"bytesPerFrameMean\":{(count > 0 ? (double)total / count : 0):0.##},\"bytesPerFrameMax\":{max},\"framesWithAllocation\":{withAllocation},");
+        sb.Append(inv, $"\"framesOver1KB\":{framesOverKilobyte},\"worstFrameAtSeconds\":{worstAt:0.##}");
         sb.Append('}');
         return sb.ToString();
     }

@@ -308,6 +308,7 @@ public sealed class WindowHost
     private int Loop()
     {
         var stats = options.FrameStatsPath is null ? null : new FrameStatsRecorder();
+        renderer!.CountFragments = stats is not null;
         automationScreenshotPending = options.ScreenshotPath is not null;
         var clock = Stopwatch.StartNew();
         var last = 0.0;
@@ -390,7 +391,7 @@ public sealed class WindowHost
             if (stats is not null && (options.FrameStatsWarmupFrames is { } warmup ? frame > warmup : start >= options.FrameStatsWarmupSeconds))
             {
                 // dt is the full length of the previous frame (start to start); update and draw are this frame's work.
-                stats.Record(dt, updated - start, drawn - updated, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, renderer.LastFrame);
+                stats.Record(start, dt, updated - start, drawn - updated, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, renderer.LastFrame);
             }
             if (options.QuitAfterFrames is { } quitFrame && frame >= quitFrame)
             {

@@ -2,8 +2,10 @@ using System.Numerics;
 
 namespace Outpost.Engine.Rendering;
 
-/// <summary>One mesh to draw this frame: what it looks like, where it is, and the sphere around it.</summary>
-internal readonly struct DrawItem(Mesh mesh, Texture? texture, Vector4 color, bool unlit, Matrix4x4 world, Vector3 center, float radius)
+/// <summary>One mesh to draw this frame: what it looks like, where it is, the sphere around it, and how many of its
+/// first triangles throw shadows within which sphere.</summary>
+internal readonly struct DrawItem(Mesh mesh, Texture? texture, Vector4 color, bool unlit, Matrix4x4 world, Vector3 center, float radius,
+    int casterTriangles, Vector3 casterCenter, float casterRadius)
 {
     public readonly Mesh Mesh = mesh;
     public readonly Texture? Texture = texture;
@@ -12,4 +14,7 @@ internal readonly struct DrawItem(Mesh mesh, Texture? texture, Vector4 color, bo
     public readonly Matrix4x4 World = world;
     public readonly Vector3 Center = center;
     public readonly float Radius = radius;
+    public readonly int CasterTriangles = casterTriangles;
+    public readonly Vector3 CasterCenter = casterCenter;
+    public readonly float CasterRadius = casterRadius;
 }

@@ -2,8 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace Outpost.Engine.Rendering;
 
-/// <summary>The few GL 1.x calls Raylib's rlgl does not wrap (depth-compare sampling, depth-only targets, depth bias).
-/// They are exported by libGL itself, so no extension loading is needed.</summary>
+/// <summary>The few GL calls Raylib's rlgl does not wrap (depth-compare sampling, depth-only targets, depth bias,
+/// occlusion queries). They are exported by libGL itself, so no extension loading is needed.</summary>
 internal static partial class Gl
 {
     public const int Texture2D = 0x0DE1;
@@ -16,6 +16,9 @@ internal static partial class Gl
     public const int Lequal = 0x0203;
     public const int None = 0;
     public const int PolygonOffsetFill = 0x8037;
+    public const int SamplesPassed = 0x8914;
+    public const int QueryResult = 0x8866;
+    public const int QueryResultAvailable = 0x8867;
 
     private const string Library = "libGL.so.1";
 
@@ -39,4 +42,19 @@ internal static partial class Gl
 
     [LibraryImport(Library, EntryPoint = "glPolygonOffset")]
     public static partial void PolygonOffset(float factor, float units);
+
+    [LibraryImport(Library, EntryPoint = "glGenQueries")]
+    public static unsafe partial void GenQueries(int count, uint* ids);
+
+    [LibraryImport(Library, EntryPoint = "glDeleteQueries")]
+    public static unsafe partial void DeleteQueries(int count, uint* ids);
+
+    [LibraryImport(Library, EntryPoint = "glBeginQuery")]
+    public static partial void BeginQuery(int target, uint id);
+
+    [LibraryImport(Library, EntryPoint = "glEndQuery")]
+    public static partial void EndQuery(int target);
+
+    [LibraryImport(Library, EntryPoint = "glGetQueryObjectuiv")]
+    public static unsafe partial void GetQueryObjectuiv(uint id, int name, uint* value);
 }

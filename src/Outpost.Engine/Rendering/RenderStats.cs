@@ -13,4 +13,8 @@ public struct RenderStats
 
     /// <summary>Draws into the sun's shadow map.</summary>
     public int ShadowCasters;
+
+    /// <summary>Pixels the 3D view wrote, from a query a few frames old; −1 when not counted
+    /// (<see cref="Renderer.CountFragments"/>) or not back yet.</summary>
+    public long Fragments;
 }

@@ -13,7 +13,12 @@ public sealed class RenderSystem : IRuntimeSystem
 {
     /// <summary>Side of the square areas static renderers are merged by, in metres: small enough for the camera's
     /// view to skip far areas, large enough to keep the number of draws low.</summary>
-    public const float StaticChunkSize = 96f;
+    public const float StaticChunkSize = 128f;
+
+    /// <summary>How many times longer than high a static renderer of the ground layer is at least.</summary>
+    private const float GroundFlatness = 10f;
+
+    private static readonly (int, int) GroundKey = (int.MinValue, int.MinValue);
 
     private readonly Runtime runtime;
     private readonly List<MeshRenderer> dynamicRenderers = new();
@@ -130,6 +135,7 @@ public sealed class RenderSystem : IRuntimeSystem
             return staticBatches;
         }
         staticDirty = false;
+        StaticBatchVersion++;
         staticBatches.Clear();
         foreach (var chunk in chunks.Values)
         {
@@ -167,6 +173,9 @@ public sealed class RenderSystem : IRuntimeSystem
         emptyChunks.Clear();
         return staticBatches;
     }
+
+    /// <summary>Counts the rebuilds of <see cref="GetStaticBatches"/>'s list.</summary>
+    internal int StaticBatchVersion { get; private set; }
 
     /// <summary>Merged meshes replaced since the last call whose GPU copies the window should free; the caller
     /// clears the list.</summary>
@@ -214,11 +223,13 @@ public sealed class RenderSystem : IRuntimeSystem
         r.Registered = true;
         if (r.IsStatic && r.Mesh is { TriangleCount: > 0 } && !r.Material.IsTransparent)
         {
-            var center = r.WorldBounds.Center;
-            var key = ((int)MathF.Floor(center.X / StaticChunkSize), (int)MathF.Floor(center.Z / StaticChunkSize));
+            var bounds = r.WorldBounds;
+            var key = IsGroundLayer(bounds)
+                ? GroundKey
+                : ((int)MathF.Floor(bounds.Center.X / StaticChunkSize), (int)MathF.Floor(bounds.Center.Z / StaticChunkSize));
             if (!chunks.TryGetValue(key, out var chunk))
             {
-                chunks[key] = chunk = new StaticChunk(key);
+                chunks[key] = chunk = new StaticChunk(key, ground: key == GroundKey);
             }
             chunk.Members.Add(r);
             chunk.Dirty = true;
@@ -230,6 +241,15 @@ public sealed class RenderSystem : IRuntimeSystem
         {
             dynamicRenderers.Add(r);
         }
+    }
+
+    /// <summary>Wider than an area, lower than it is wide both ways and much lower than it is long: the terrain, the
+    /// river, a long road; not a fence or a wall.</summary>
+    private static bool IsGroundLayer(Bounds b)
+    {
+        var size = b.Size;
+        var wide = MathF.Max(size.X, size.Z);
+        return wide > StaticChunkSize && size.Y <= MathF.Min(size.X, size.Z) && size.Y * GroundFlatness <= wide;
     }
 
     internal void Remove(MeshRenderer r)

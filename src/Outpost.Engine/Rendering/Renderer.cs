@@ -50,52 +50,42 @@ public sealed unsafe class Renderer : IDisposable
     private readonly HashSet<string> warnedTextures = new();
     private readonly DrawList opaqueMoving = new();
     private readonly DrawList opaqueStatic = new();
+    private readonly DrawList opaqueGround = new();
     private readonly DrawList transparent = new();
-    private readonly Shader lit;
+    private readonly LitProgram lit;
+    private readonly LitProgram litWorld;
     private readonly Shader depth;
     private readonly Shader sky;
     private readonly Shader particle;
     private readonly uint white;
     private readonly uint skyVao;
     private readonly uint skyVbo;
-    private readonly int locMvp, locModel, locColor, locShadowMatrix, locShadowParams, locDepthMvp, locParticleMvp;
-    private readonly UniformCache litUniforms, skyUniforms, particleUniforms;
+    private readonly int locDepthMvp, locParticleMvp;
+    private readonly UniformCache skyUniforms, particleUniforms;
     private ShadowMap? shadowMap;
+    private FragmentCounter? fragmentCounter;
     private bool shadowMapFailed;
     private long frame;
     private Scene? drawnScene;
     private bool disposed;
+    private int preparedBatchVersion = -1;
 
-    // What the lit shader was last given per draw, so that an unchanged value is not set again.
-    private Vector4 boundColor = new(-1f);
-    private float boundUnlit = -1f;
     private uint boundTexture = uint.MaxValue;
 
     /// <summary>Loads the shaders; needs an open window.</summary>
     public Renderer()
     {
-        lit = LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+        lit = new LitProgram(ShaderSources.LitVertex, "lit");
+        litWorld = new LitProgram(ShaderSources.LitWorldVertex, "lit scenery");
         depth = LoadShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "shadow depth");
         sky = LoadShader(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
         particle = LoadShader(ShaderSources.ParticleVertex, ShaderSources.ParticleFragment, "particle");
         white = Rlgl.GetTextureIdDefault();
 
-        locMvp = Raylib.GetShaderLocation(lit, "mvp");
-        locModel = Raylib.GetShaderLocation(lit, "matModel");
-        locColor = Raylib.GetShaderLocation(lit, "colDiffuse");
-        locShadowMatrix = Raylib.GetShaderLocation(lit, "shadowMatrix");
-        locShadowParams = Raylib.GetShaderLocation(lit, "shadowParams");
         locDepthMvp = Raylib.GetShaderLocation(depth, "mvp");
         locParticleMvp = Raylib.GetShaderLocation(particle, "mvp");
-        litUniforms = new UniformCache(lit, LitUniform.Names);
         skyUniforms = new UniformCache(sky, SkyUniform.Names);
         particleUniforms = new UniformCache(particle, ParticleUniform.Names);
-
-        // The shadow map is read from texture unit 1; unit 0 holds the albedo.
-        Rlgl.EnableShader(lit.Id);
-        var unit = 1;
-        Rlgl.SetUniform(Raylib.GetShaderLocation(lit, "shadowMap"), &unit, UniformInt, 1);
-        Rlgl.DisableShader();
 
         // Two triangles covering the screen in clip space; the sky shader places them at the far plane.
         var quad = stackalloc float[] { -1f, -1f, 0f, 1f, -1f, 0f, 1f, 1f, 0f, -1f, -1f, 0f, 1f, 1f, 0f, -1f, 1f, 0f };
@@ -110,8 +100,11 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Counts of the last frame, for benchmarks and diagnostics.</summary>
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>Whether <see cref="RenderStats.Fragments"/> is counted (off by default; benchmarks turn it on).</summary>
+    public bool CountFragments { get; set; }
+
     /// <summary>The GPU copies held now.</summary>
-    public GpuResourceCounts Resources => new(gpuMeshes.Count, gpuTextures.Count, particleBuffers.Count);
+    public GpuResourceCounts Resources => new(UploadedMeshCount(), gpuTextures.Count, particleBuffers.Count);
 
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Runtime runtime, int width, int height)
@@ -122,7 +115,7 @@ public sealed unsafe class Renderer : IDisposable
         var system = RenderSystem.For(runtime);
         var settings = system.Settings;
         var camera = system.ActiveCamera;
-        var stats = new RenderStats();
+        var stats = new RenderStats { Fragments = -1 };
 
         Raylib.ClearBackground(settings.EffectiveFogColor);
         // Whatever was batched before goes out before the 3D pass binds its own state.
@@ -146,11 +139,11 @@ public sealed unsafe class Renderer : IDisposable
         {
             // The first frame of a new scene has touched everything it shows; the rest belonged to the old one.
             drawnScene = scene;
-            Sweep(frame);
+            Sweep(frame, sceneChanged: true);
         }
         else if (frame % 120 == 0)
         {
-            Sweep(frame - UnusedFramesBeforeUnload);
+            Sweep(frame - UnusedFramesBeforeUnload, sceneChanged: false);
         }
     }
 
@@ -164,7 +157,7 @@ public sealed unsafe class Renderer : IDisposable
         disposed = true;
         foreach (var g in gpuMeshes)
         {
-            Raylib.UnloadMesh(g.Handle);
+            g.Unload();
             g.Owner.GpuData = null;
         }
         gpuMeshes.Clear();
@@ -184,9 +177,11 @@ public sealed unsafe class Renderer : IDisposable
         }
         particleBuffers.Clear();
         shadowMap?.Dispose();
+        fragmentCounter?.Dispose();
         Rlgl.UnloadVertexArray(skyVao);
         Rlgl.UnloadVertexBuffer(skyVbo);
-        Raylib.UnloadShader(lit);
+        lit.Dispose();
+        litWorld.Dispose();
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(sky);
         Raylib.UnloadShader(particle);
@@ -266,36 +261,50 @@ public sealed unsafe class Renderer : IDisposable
         {
             DrawShadowMap(lightDir, view, ref stats);
         }
+        if (CountFragments)
+        {
+            fragmentCounter ??= new FragmentCounter();
+            fragmentCounter.Begin();
+        }
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        Rlgl.EnableShader(lit.Id);
         var ambient = MathF.Max(0f, settings.AmbientIntensity);
-        var u = litUniforms;
-        u.Set(LitUniform.LightDir, lightDir);
-        u.Set(LitUniform.LightColor, lightColor);
-        u.Set(LitUniform.AmbientSky, ColorMath.ToVector3(settings.AmbientSkyColor) * ambient);
-        u.Set(LitUniform.AmbientEquator, ColorMath.ToVector3(settings.AmbientEquatorColor) * ambient);
-        u.Set(LitUniform.AmbientGround, ColorMath.ToVector3(settings.AmbientGroundColor) * ambient);
-        u.Set(LitUniform.ViewPos, view.Position);
-        u.Set(LitUniform.FogColor, fogColor);
-        u.Set(LitUniform.FogRange, fogRange);
-        u.Set(LitUniform.ShadowParams, new Vector4(shadows ? 1f : 0f, 1f / ShadowMap.Size, 0f, 0f));
+        foreach (var program in (ReadOnlySpan<LitProgram>)[lit, litWorld])
+        {
+            program.Use();
+            var u = program.Uniforms;
+            u.Set(LitUniform.LightDir, lightDir);
+            u.Set(LitUniform.LightColor, lightColor);
+            u.Set(LitUniform.AmbientSky, ColorMath.ToVector3(settings.AmbientSkyColor) * ambient);
+            u.Set(LitUniform.AmbientEquator, ColorMath.ToVector3(settings.AmbientEquatorColor) * ambient);
+            u.Set(LitUniform.AmbientGround, ColorMath.ToVector3(settings.AmbientGroundColor) * ambient);
+            u.Set(LitUniform.ViewPos, view.Position);
+            u.Set(LitUniform.FogColor, fogColor);
+            u.Set(LitUniform.FogRange, fogRange);
+            u.Set(LitUniform.ShadowParams, new Vector4(shadows ? 1f : 0f, 1f / ShadowMap.Size, 0f, 0f));
+            if (shadows)
+            {
+                program.SetShadowMatrix(shadowMap!.TextureMatrix);
+            }
+        }
         if (shadows)
         {
-            Rlgl.SetUniformMatrix(locShadowMatrix, Matrix4x4.Transpose(shadowMap!.TextureMatrix));
             Rlgl.ActiveTextureSlot(1);
-            Rlgl.EnableTexture(shadowMap.DepthTexture);
+            Rlgl.EnableTexture(shadowMap!.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
         }
 
-        DrawLitList(opaqueMoving, viewProjection, moving: true, ref stats);
+        // Near to far: the moving things (the driven vehicle first), the scenery, then the ground under it all.
+        lit.Use();
+        DrawLitList(lit, opaqueMoving, viewProjection, moving: true, ref stats);
         // Static batches are in world space: one model-view-projection for all of them.
-        Rlgl.SetUniformMatrix(locModel, Matrix4x4.Identity);
-        Rlgl.SetUniformMatrix(locMvp, Matrix4x4.Transpose(viewProjection));
-        DrawLitList(opaqueStatic, viewProjection, moving: false, ref stats);
+        litWorld.Use();
+        litWorld.SetMatrices(viewProjection, Matrix4x4.Identity);
+        DrawLitList(litWorld, opaqueStatic, viewProjection, moving: false, ref stats);
+        DrawLitList(litWorld, opaqueGround, viewProjection, moving: false, ref stats);
 
         // The sky fills what the opaque pass left uncovered (see the sky vertex shader).
         DrawSky(settings.EffectiveSkybox, sun, view, width, height);
@@ -303,15 +312,20 @@ public sealed unsafe class Renderer : IDisposable
 
         if (transparent.Count > 0)
         {
-            Rlgl.EnableShader(lit.Id);
+            lit.Use();
             Raylib.BeginBlendMode(BlendMode.Alpha);
             Rlgl.DisableDepthMask();
-            DrawLitList(transparent, viewProjection, moving: true, ref stats);
+            DrawLitList(lit, transparent, viewProjection, moving: true, ref stats);
             Rlgl.EnableDepthMask();
             Raylib.EndBlendMode();
         }
 
         DrawParticles(system, view, viewProjection, fogColor, fogRange, ref stats);
+        if (fragmentCounter is not null)
+        {
+            fragmentCounter.End();
+            stats.Fragments = fragmentCounter.Latest;
+        }
 
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
@@ -323,6 +337,7 @@ public sealed unsafe class Renderer : IDisposable
     {
         opaqueMoving.Clear();
         opaqueStatic.Clear();
+        opaqueGround.Clear();
         transparent.Clear();
         var renderers = system.DynamicRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -344,7 +359,8 @@ public sealed unsafe class Renderer : IDisposable
             }
             var radius = bounds.Extents.Length();
             var m = r.Material;
-            var item = new DrawItem(mesh, m.Texture, ColorMath.ToVector4(m.BaseColor), m.Unlit, world, bounds.Center, radius);
+            var item = new DrawItem(mesh, m.Texture, ColorMath.ToVector4(m.BaseColor), m.Unlit, world, bounds.Center, radius,
+                m.Unlit ? 0 : mesh.TriangleCount, bounds.Center, radius);
             if (!view.SeesSphere(bounds.Center, radius))
             {
                 if (!m.IsTransparent)
@@ -365,22 +381,30 @@ public sealed unsafe class Renderer : IDisposable
             }
         }
         var batches = system.GetStaticBatches();
+        if (system.StaticBatchVersion != preparedBatchVersion)
+        {
+            preparedBatchVersion = system.StaticBatchVersion;
+            PrepareHolders(batches);
+        }
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             Touch(b.Mesh);
             var radius = b.Bounds.Extents.Length();
-            var item = new DrawItem(b.Mesh, b.Texture, Vector4.One, b.Unlit, Matrix4x4.Identity, b.Bounds.Center, radius);
-            if (!view.SeesSphere(b.Bounds.Center, radius))
+            var item = new DrawItem(b.Mesh, b.Texture, Vector4.One, b.Unlit, Matrix4x4.Identity, b.Bounds.Center, radius,
+                b.CasterTriangles, b.CasterBounds.Center, b.CasterBounds.Extents.Length());
+            var list = b.Ground ? opaqueGround : opaqueStatic;
+            if (!view.SeesBox(b.Bounds))
             {
-                opaqueStatic.AddUnseen(item);
+                list.AddUnseen(item);
                 stats.Culled++;
                 continue;
             }
-            opaqueStatic.Add(item, MathF.Max(0f, Vector3.Distance(view.Position, b.Bounds.Center) - radius));
+            list.Add(item, view.DistanceToBox(b.Bounds));
         }
         opaqueMoving.Sort();
         opaqueStatic.Sort();
+        opaqueGround.Sort();
         transparent.Sort();
     }
 
@@ -430,7 +454,7 @@ public sealed unsafe class Renderer : IDisposable
         for (var i = 0; i < list.CountWithUnseen; i++)
         {
             ref readonly var item = ref list.AtWithUnseen(i);
-            if (item.Unlit || !map.Reaches(item.Center, item.Radius))
+            if (item.CasterTriangles == 0 || !map.Reaches(item.CasterCenter, item.CasterRadius))
             {
                 continue;
             }
@@ -438,58 +462,49 @@ public sealed unsafe class Renderer : IDisposable
             {
                 Rlgl.SetUniformMatrix(locDepthMvp, Matrix4x4.Transpose(item.World * lightViewProjection));
             }
-            DrawMesh(item.Mesh);
+            DrawMesh(item.Mesh, item.CasterTriangles);
             stats.ShadowCasters++;
         }
     }
 
-    /// <summary>Draws a list with the lit shader bound. Moving items upload their own matrices; static ones are in
-    /// world space and use the ones already set.</summary>
-    private void DrawLitList(DrawList list, Matrix4x4 viewProjection, bool moving, ref RenderStats stats)
+    /// <summary>Draws a list with <paramref name="program"/> bound. Moving items upload their own matrices; static ones
+    /// are in world space and use the ones already set.</summary>
+    private void DrawLitList(LitProgram program, DrawList list, Matrix4x4 viewProjection, bool moving, ref RenderStats stats)
     {
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list.At(i);
             if (moving)
             {
-                Rlgl.SetUniformMatrix(locModel, Matrix4x4.Transpose(item.World));
-                Rlgl.SetUniformMatrix(locMvp, Matrix4x4.Transpose(item.World * viewProjection));
+                program.SetMatrices(item.World * viewProjection, item.World);
             }
-            var unlit = item.Unlit ? 1f : 0f;
-            if (unlit != boundUnlit)
-            {
-                litUniforms.Set(LitUniform.Unlit, unlit);
-                boundUnlit = unlit;
-            }
-            var color = item.Color;
-            if (color != boundColor)
-            {
-                Rlgl.SetUniform(locColor, &color, UniformVec4, 1);
-                boundColor = color;
-            }
+            program.Uniforms.Set(LitUniform.Unlit, item.Unlit ? 1f : 0f);
+            program.SetColor(item.Color);
             var texture = item.Texture is null ? white : GpuTextureFor(item.Texture).Id;
             if (texture != boundTexture)
             {
                 Rlgl.EnableTexture(texture);
                 boundTexture = texture;
             }
-            DrawMesh(item.Mesh);
+            DrawMesh(item.Mesh, item.Mesh.TriangleCount);
             stats.DrawCalls++;
             stats.Triangles += item.Mesh.TriangleCount;
         }
     }
 
-    private void DrawMesh(Mesh mesh)
+    /// <summary>Draws the mesh's first <paramref name="triangles"/> triangles.</summary>
+    private void DrawMesh(Mesh mesh, int triangles)
     {
         var handle = GpuMeshFor(mesh);
+        triangles = Math.Min(triangles, handle.TriangleCount);
         Rlgl.EnableVertexArray(handle.VaoId);
         if (handle.Indices != null)
         {
-            Rlgl.DrawVertexArrayElements(0, handle.TriangleCount * 3, null);
+            Rlgl.DrawVertexArrayElements(0, triangles * 3, null);
         }
         else
         {
-            Rlgl.DrawVertexArray(0, handle.VertexCount);
+            Rlgl.DrawVertexArray(0, triangles * 3);
         }
     }
 
@@ -549,6 +564,16 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
+    private int UploadedMeshCount()
+    {
+        var n = 0;
+        foreach (var g in gpuMeshes)
+        {
+            n += g.Uploaded ? 1 : 0;
+        }
+        return n;
+    }
+
     private void Touch(Mesh mesh)
     {
         if (mesh.GpuData is GpuMesh g)
@@ -559,21 +584,42 @@ public sealed unsafe class Renderer : IDisposable
 
     private RlMesh GpuMeshFor(Mesh mesh)
     {
+        var g = HolderFor(mesh);
+        g.LastUsed = frame;
+        if (!g.Uploaded || g.Version != mesh.Version)
+        {
+            // Replaced in place: a mesh that changes (the route ribbon) or comes into view costs no managed allocation.
+            g.Unload();
+            g.Load(Upload(mesh), mesh.Version);
+        }
+        return g.Handle;
+    }
+
+    /// <summary>The holder of the mesh's GPU copy, made (not yet uploaded) on first use.</summary>
+    private GpuMesh HolderFor(Mesh mesh)
+    {
         if (mesh.GpuData is GpuMesh g)
         {
-            g.LastUsed = frame;
-            if (g.Version == mesh.Version)
-            {
-                return g.Handle;
-            }
-            Raylib.UnloadMesh(g.Handle);
-            gpuMeshes.Remove(g);
-            mesh.GpuData = null;
+            return g;
         }
-        var made = new GpuMesh(mesh, Upload(mesh)) { LastUsed = frame };
+        var made = new GpuMesh(mesh);
         mesh.GpuData = made;
         gpuMeshes.Add(made);
-        return made.Handle;
+        return made;
+    }
+
+    /// <summary>Makes the holders of every static batch at once, in the frame the batches were built, so that one
+    /// coming into view later uploads without allocating.</summary>
+    private void PrepareHolders(IReadOnlyList<StaticBatch> batches)
+    {
+        if (gpuMeshes.Capacity < gpuMeshes.Count + batches.Count)
+        {
+            gpuMeshes.Capacity = gpuMeshes.Count + batches.Count + 64;
+        }
+        for (var i = 0; i < batches.Count; i++)
+        {
+            HolderFor(batches[i].Mesh).LastUsed = frame;
+        }
     }
 
     private Texture2D GpuTextureFor(Texture texture)
@@ -652,7 +698,7 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Copies a mesh into Raylib's arrays and uploads it. Meshes above 16-bit indexing are drawn unindexed.</summary>
     private static RlMesh Upload(Mesh mesh)
     {
-        var indexed = mesh.VertexCount <= StaticChunk.MaxBatchVertices;
+        var indexed = mesh.VertexCount <= StaticBatchBuilder.MaxBatchVertices;
         var count = indexed ? mesh.VertexCount : mesh.Indices.Length;
         var g = new RlMesh(count, mesh.TriangleCount);
         g.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
@@ -694,7 +740,7 @@ public sealed unsafe class Renderer : IDisposable
         {
             if (retired[i].GpuData is GpuMesh g)
             {
-                Raylib.UnloadMesh(g.Handle);
+                g.Unload();
                 g.Owner.GpuData = null;
                 gpuMeshes.Remove(g);
             }
@@ -702,15 +748,20 @@ public sealed unsafe class Renderer : IDisposable
         retired.Clear();
     }
 
-    /// <summary>Frees every GPU copy last used before frame <paramref name="limit"/>.</summary>
-    private void Sweep(long limit)
+    /// <summary>Frees every GPU copy last used before frame <paramref name="limit"/>. After a scene change the holders
+    /// of the old scene's meshes go too; otherwise a holder stays, so that its mesh reloads without allocating.</summary>
+    private void Sweep(long limit, bool sceneChanged)
     {
         for (var i = gpuMeshes.Count - 1; i >= 0; i--)
         {
             var g = gpuMeshes[i];
-            if (g.LastUsed < limit)
+            if (g.LastUsed >= limit)
             {
-                Raylib.UnloadMesh(g.Handle);
+                continue;
+            }
+            g.Unload();
+            if (sceneChanged)
+            {
                 g.Owner.GpuData = null;
                 gpuMeshes.RemoveAt(i);
             }
@@ -740,15 +791,35 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
-    private sealed class GpuMesh(Mesh owner, RlMesh handle)
+    /// <summary>A mesh's GPU copy, or the place for it while it is not uploaded.</summary>
+    private sealed class GpuMesh(Mesh owner)
     {
         public Mesh Owner { get; } = owner;
 
-        public RlMesh Handle { get; } = handle;
+        public RlMesh Handle { get; private set; }
 
-        public int Version { get; } = owner.Version;
+        public bool Uploaded { get; private set; }
+
+        public int Version { get; private set; }
 
         public long LastUsed { get; set; }
+
+        public void Load(RlMesh handle, int version)
+        {
+            Handle = handle;
+            Version = version;
+            Uploaded = true;
+        }
+
+        public void Unload()
+        {
+            if (Uploaded)
+            {
+                Raylib.UnloadMesh(Handle);
+                Handle = default;
+                Uploaded = false;
+            }
+        }
     }
 
     private sealed class GpuTexture(Texture owner, Texture2D handle)

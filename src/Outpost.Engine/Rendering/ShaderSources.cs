@@ -14,12 +14,10 @@ internal static class ShaderSources
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform mat4 shadowMatrix;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out vec3 fragShadow;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -29,14 +27,37 @@ internal static class ShaderSources
             mat3 m = mat3(matModel);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragNormal = cofactor * vertexNormal * sign(determinant(m));
-            fragShadow = (shadowMatrix * world).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Static batches are already in world space: no model matrix and no normal to turn.
+    public const string LitWorldVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // Lighting happens in the engine's world space: matModel is the object's own transform, and only the view
     // matrix (inside mvp) carries the mirror.
-    // Sun shadows: fragShadow is the fragment in the shadow map's texture space; the map is sampled once with the
+    // Sun shadows: fragShadow is the fragment in the shadow map's texture space (worked out here rather than passed
+    // from the vertex stage: software GL sets up every passed value of every triangle on the drawing thread, and only
+    // sunlit pixels with shadows on need it); the map is sampled once with the
     // hardware's depth comparison and bilinear filter (a 2×2 percentage-closer filter, so edges are soft rather
     // than stepped; more taps cost too much on software GL), and fades out towards the edge of the shadowed area.
     // shadowParams: x on (1) or off (0), y one texel.
@@ -46,9 +67,9 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec3 fragShadow;
         uniform sampler2D texture0;
         uniform sampler2DShadow shadowMap;
+        uniform mat4 shadowMatrix;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -63,6 +84,7 @@ internal static class ShaderSources
         out vec4 finalColor;
         float sunVisibility()
         {
+            vec3 fragShadow = (shadowMatrix * vec4(fragPosition, 1.0)).xyz;
             vec2 edge = abs(fragShadow.xy * 2.0 - 1.0);
             float reach = max(edge.x, edge.y);
             if (reach >= 1.0 || fragShadow.z >= 1.0)

@@ -3,12 +3,15 @@ namespace Outpost.Engine.Rendering;
 /// <summary>One merged mesh of static renderers in world space, drawn in a single call.</summary>
 public sealed class StaticBatch
 {
-    internal StaticBatch(Mesh mesh, Texture? texture, bool unlit, int sourceCount)
+    internal StaticBatch(Mesh mesh, Texture? texture, bool unlit, int sourceCount, bool ground, int casterTriangles, Bounds casterBounds)
     {
+        CasterTriangles = casterTriangles;
+        CasterBounds = casterBounds;
         Mesh = mesh;
         Texture = texture;
         Unlit = unlit;
         SourceCount = sourceCount;
+        Ground = ground;
         Bounds = mesh.Bounds;
     }
 
@@ -22,5 +25,17 @@ public sealed class StaticBatch
     /// <summary>How many renderers went into it.</summary>
     public int SourceCount { get; }
 
+    /// <summary>Part of the ground layer: wide, flat scenery that lies under everything else (the terrain, the river).
+    /// It hides almost nothing and is hidden by much, so it is drawn after the other opaque scenery, where the depth
+    /// test skips every pixel of it that a road, a building or a vehicle covers; lying flat under the sun it throws
+    /// no shadow worth a pass.</summary>
+    public bool Ground { get; }
+
     public Bounds Bounds { get; }
+
+    /// <summary>The mesh's first triangles that throw sun shadows (its parts that stand up); 0 for none.</summary>
+    public int CasterTriangles { get; }
+
+    /// <summary>The box around those triangles (empty without any).</summary>
+    public Bounds CasterBounds { get; }
 }

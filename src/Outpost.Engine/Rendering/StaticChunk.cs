@@ -1,31 +1,26 @@
-using System.Numerics;
-using System.Runtime.InteropServices;
-using Raylib_cs;
-
 namespace Outpost.Engine.Rendering;
 
-/// <summary>The static renderers of one square area of the world and their merged batches.</summary>
+/// <summary>The static renderers of one square area of the world (or of the ground layer) and their merged batches.</summary>
 internal sealed class StaticChunk
 {
-    /// <summary>Raylib draws with 16-bit indices, so one batch holds at most this many vertices.</summary>
-    public const int MaxBatchVertices = 65535;
+    private readonly List<StaticPart> snapshot = new();
 
-    public StaticChunk((int X, int Z) key)
+    public StaticChunk((int X, int Z) key, bool ground = false)
     {
         Key = key;
+        Ground = ground;
     }
 
     public (int X, int Z) Key { get; }
+
+    /// <summary>True for the one chunk that holds the ground layer, whatever its area.</summary>
+    public bool Ground { get; }
 
     public List<MeshRenderer> Members { get; } = new();
 
     public List<StaticBatch> Batches { get; } = new();
 
     public bool Dirty { get; set; } = true;
-
-    private readonly List<Part> snapshot = new();
-
-    private readonly record struct Part(Mesh Mesh, Matrix4x4 World, Color Color, Texture? Texture, bool Unlit);
 
     /// <summary>Rebuilds the batches at once (see <see cref="TakeSnapshot"/> and <see cref="BuildFromSnapshot"/>).</summary>
     public void Rebuild()
@@ -41,7 +36,20 @@ internal sealed class StaticChunk
         snapshot.Clear();
         foreach (var r in Members)
         {
-            snapshot.Add(new Part(r.Mesh!, r.Transform.LocalToWorld, r.Material.BaseColor, r.Material.Texture, r.Material.Unlit));
+            snapshot.Add(StaticPart.Of(r));
+        }
+        if (Ground)
+        {
+            // Upper layers first (roads and patches before the grass they lie on), so the depth test skips what they cover.
+            var tops = new float[snapshot.Count];
+            for (var i = 0; i < tops.Length; i++)
+            {
+                tops[i] = -Members[i].WorldBounds.Max.Y;
+            }
+            var parts = snapshot.ToArray();
+            Array.Sort(tops, parts);
+            snapshot.Clear();
+            snapshot.AddRange(parts);
         }
         Dirty = false;
     }
@@ -51,42 +59,7 @@ internal sealed class StaticChunk
     public void BuildFromSnapshot()
     {
         Batches.Clear();
-        // Group by what must differ between draw calls: the texture and whether light applies.
-        var groups = new Dictionary<(Texture?, bool), List<(Mesh, Matrix4x4, Color)>>();
-        var order = new List<(Texture?, bool)>();
-        foreach (var part in snapshot)
-        {
-            var key = (part.Texture, part.Unlit);
-            if (!groups.TryGetValue(key, out var list))
-            {
-                groups[key] = list = new List<(Mesh, Matrix4x4, Color)>();
-                order.Add(key);
-            }
-            list.Add((part.Mesh, part.World, part.Color));
-        }
-        foreach (var key in order)
-        {
-            var (texture, unlit) = key;
-            var parts = CollectionsMarshal.AsSpan(groups[key]);
-            var start = 0;
-            var vertices = 0;
-            for (var i = 0; i <= parts.Length; i++)
-            {
-                var full = i < parts.Length && vertices > 0 && vertices + parts[i].Item1.VertexCount > MaxBatchVertices;
-                if ((i == parts.Length || full) && i > start)
-                {
-                    Batches.Add(new StaticBatch(MeshBuilder.Merge(parts[start..i], Name(texture)), texture, unlit, i - start));
-                    start = i;
-                    vertices = 0;
-                }
-                if (i < parts.Length)
-                {
-                    vertices += parts[i].Item1.VertexCount;
-                }
-            }
-        }
+        Batches.AddRange(StaticBatchBuilder.Build(Ground ? "Static ground" : $"Static {Key.X},{Key.Z}", snapshot, Ground));
         snapshot.Clear();
     }
-
-    private string Name(Texture? texture) => $"Static {Key.X},{Key.Z}" + (texture is null ? "" : " textured");
 }

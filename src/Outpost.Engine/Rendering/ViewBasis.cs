@@ -69,4 +69,38 @@ internal readonly struct ViewBasis
         var sy = MathF.Sqrt(1f + TanY * TanY);
         return (MathF.Abs(x) - z * TanX) / sx <= radius && (MathF.Abs(y) - z * TanY) / sy <= radius;
     }
+
+    /// <summary>False when the world-axis box is wholly outside one of the view volume's planes: tighter than a sphere
+    /// for wide, flat areas of scenery.</summary>
+    public bool SeesBox(Bounds box)
+    {
+        if (box.IsEmpty)
+        {
+            return false;
+        }
+        var c = box.Center - Position;
+        var e = box.Extents;
+        // For each plane, the box's reach along its normal against the centre's signed distance.
+        var z = Vector3.Dot(c, Forward);
+        var zReach = Reach(Forward, e);
+        if (z + zReach < Near || z - zReach > Far)
+        {
+            return false;
+        }
+        return Inside(Right - Forward * TanX, c, e) && Inside(-Right - Forward * TanX, c, e)
+            && Inside(Up - Forward * TanY, c, e) && Inside(-Up - Forward * TanY, c, e);
+    }
+
+    /// <summary>Metres from the eye to the nearest point of the box; 0 inside it.</summary>
+    public float DistanceToBox(Bounds box)
+    {
+        var nearest = Vector3.Clamp(Position, box.Min, box.Max);
+        return Vector3.Distance(Position, nearest);
+    }
+
+    private static float Reach(Vector3 n, Vector3 e) => MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
+
+    /// <summary>Whether some of the box lies on the inner side of the side plane through the eye whose outward normal
+    /// is <paramref name="n"/> (not unit: only the sign matters).</summary>
+    private static bool Inside(Vector3 n, Vector3 center, Vector3 extents) => Vector3.Dot(n, center) - Reach(n, extents) <= 0f;
 }

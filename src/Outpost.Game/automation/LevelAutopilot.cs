@@ -24,6 +24,7 @@ public sealed class LevelAutopilot
     private readonly Gameplay_Script_Handler controller;
     private readonly LevelsArchitecture director;
     private readonly List<string> problems = new();
+    private readonly List<Outpost.Engine.Ui.Button> buttons = new();
     private int legIndex = -1;
     private DriveFollower? follower;
     private FlightFollower? flight;
@@ -138,11 +139,19 @@ public sealed class LevelAutopilot
         return true;
     }
 
-    private static Outpost.Engine.Ui.Button? NamedButton(SceneObject dialog, string name)
+    private Outpost.Engine.Ui.Button? NamedButton(SceneObject dialog, string name)
     {
-        var buttons = new List<Outpost.Engine.Ui.Button>();
+        // A kept list and a plain loop: this runs every frame a dialog is up, and the pilot's input path allocates nothing.
+        buttons.Clear();
         dialog.GetComponentsInChildren(buttons);
-        return buttons.Find(b => b.Name == name);
+        foreach (var b in buttons)
+        {
+            if (b.Name == name)
+            {
+                return b;
+            }
+        }
+        return null;
     }
 
     private void Drive()
@@ -175,7 +184,10 @@ public sealed class LevelAutopilot
             // The zone is beside or behind: too tight to turn into; back up with the wheels the other way, then go again.
             reverseUntil = Now + 2.5;
             reverseSteer = -MathF.Sign(heading);
-            Say($"three-point turn toward the zone, {zoneDistance:0} m off at {heading:0} degrees");
+            if (verbose)
+            {
+                Say($"three-point turn toward the zone, {zoneDistance:0} m off at {heading:0} degrees");
+            }
         }
         if (Now < reverseUntil)
         {
@@ -194,7 +206,10 @@ public sealed class LevelAutopilot
                 reverseUntil = Now + 1.8;
                 reverseSteer = -command.Steer;
                 stuckSince = -1;
-                Say($"backing off at {position}");
+                if (verbose)
+                {
+                    Say($"backing off at {position}");
+                }
             }
         }
         else
@@ -234,7 +249,10 @@ public sealed class LevelAutopilot
             flight = zone.GetComponent<level.landing>() is not null
                 ? new FlightFollower(centre - new System.Numerics.Vector3(0f, half, 0f), null)
                 : new FlightFollower(centre with { Y = 0f }, centre.Y);
-            Say($"leg {index}: fly to {zone.Name} ({(flight.HoverHeight is null ? "land" : $"hover at {flight.HoverHeight:0} m")})");
+            if (verbose)
+            {
+                Say($"leg {index}: fly to {zone.Name} ({(flight.HoverHeight is null ? "land" : $"hover at {flight.HoverHeight:0} m")})");
+            }
         }
         var position = body.Transform.Position;
         var command = flight.Step(position, rb.Velocity, body.Transform.Forward, rb.AngularVelocity.Y, heli.IsOnGround);
@@ -256,7 +274,10 @@ public sealed class LevelAutopilot
             legIndex = index;
             follower = new DriveFollower(new Route(leg.Waypoints)) { TurnKmh = TurnKmh };
             follower.Cursor.JoinNearest(position);
-            Say($"leg {index} to parking {leg.ParkingIndex} from waypoint {follower.Cursor.Next}");
+            if (verbose)
+            {
+                Say($"leg {index} to parking {leg.ParkingIndex} from waypoint {follower.Cursor.Next}");
+            }
         }
         return leg;
     }

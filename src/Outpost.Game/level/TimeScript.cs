@@ -15,6 +15,9 @@ namespace Outpost.Game.level;
 /// </summary>
 public class TimeScript : Component
 {
+    // Shared: a wait only holds its length.
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
     private float minutes;
     private float seconds;
 #pragma warning disable CS0169 // kept with the component's other fields; nothing reads it
@@ -25,7 +28,21 @@ public class TimeScript : Component
     public bool mm_ss;
     public bool Stop;
 
-    protected override void Start() => TimerText!.Value = TimerVal.ToString(CultureInfo.InvariantCulture);
+    // The texts of every whole second from the start value down, made at start so that the countdown allocates nothing
+    // while it runs: [0] plain numbers, [1] minutes:seconds.
+    private string[][] texts = [[], []];
+
+    protected override void Start()
+    {
+        var whole = TimerVal >= 0f && TimerVal == MathF.Floor(TimerVal) && TimerVal < 100 * 60 ? (int)TimerVal : -1;
+        texts = [new string[whole + 1], new string[whole + 1]];
+        for (var v = 0; v <= whole; v++)
+        {
+            texts[0][v] = v.ToString(CultureInfo.InvariantCulture);
+            texts[1][v] = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", MathF.Floor(v / 60f), v % 60f);
+        }
+        TimerText!.Value = TimerVal.ToString(CultureInfo.InvariantCulture);
+    }
 
     protected override void OnEnable() => StartRoutine(nameof(TimeCounter));
 
@@ -39,25 +56,35 @@ public class TimeScript : Component
 
     public IEnumerator TimeCounter()
     {
-        yield return new WaitForSeconds(1f);
-        if (!Stop)
+        // One tick a second for as long as the routine runs (a loop, so no new routine is made each second).
+        while (true)
         {
-            TimerVal -= 1f;
-        }
-        if (mm_ss)
-        {
-            minutes = MathF.Floor(TimerVal / 60f);
-            seconds = TimerVal % 60f;
+            yield return OneSecond;
             if (!Stop)
             {
-                TimerText!.Value = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+                TimerVal -= 1f;
+            }
+            if (mm_ss)
+            {
+                minutes = MathF.Floor(TimerVal / 60f);
+                seconds = TimerVal % 60f;
+                if (!Stop)
+                {
+                    TimerText!.Value = Cached(1) ?? string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+                }
+            }
+            else if (!Stop)
+            {
+                TimerText!.Value = Cached(0) ?? TimerVal.ToString(CultureInfo.InvariantCulture);
             }
         }
-        else if (!Stop)
-        {
-            TimerText!.Value = TimerVal.ToString(CultureInfo.InvariantCulture);
-        }
-        StartRoutine(nameof(TimeCounter));
+    }
+
+    /// <summary>The prepared text of the current value in form <paramref name="form"/>, or null when it has none.</summary>
+    private string? Cached(int form)
+    {
+        var table = texts[form];
+        return TimerVal >= 0f && TimerVal < table.Length && TimerVal == MathF.Floor(TimerVal) ? table[(int)TimerVal] : null;
     }
 
     public IEnumerator TimerStart()

@@ -53,5 +53,5 @@ public class DrawListTests
         }
     }
 
-    private static DrawItem Item(Mesh mesh) => new(mesh, null, Vector4.One, false, Matrix4x4.Identity, Vector3.Zero, 1f);
+    private static DrawItem Item(Mesh mesh) => new(mesh, null, Vector4.One, false, Matrix4x4.Identity, Vector3.Zero, 1f, mesh.TriangleCount, Vector3.Zero, 1f);
 }

@@ -123,4 +123,59 @@ public class StaticBatchTests
         Assert.Empty(system.GetStaticBatches());
         Assert.Equal([replacement], system.TakeRetiredBatchMeshes());
     }
+
+    [Fact]
+    public void Standing_parts_come_first_and_only_they_throw_shadows()
+    {
+        var grey = new Raylib_cs.Color(128, 128, 128, 255);
+        var pad = Primitives.Plane(10f, 10f);
+        var box = Primitives.Box(Vector3.One);
+        var parts = new[]
+        {
+            new StaticPart(pad, Matrix4x4.Identity, grey, null, false),
+            new StaticPart(box, Matrix4x4.CreateTranslation(3f, 0.5f, 0f), grey, null, false),
+            new StaticPart(pad, Matrix4x4.CreateTranslation(20f, 0f, 0f), grey, null, false),
+        };
+
+        var batch = StaticBatchBuilder.Build("yard", parts).Single();
+
+        Assert.Equal(box.TriangleCount, batch.CasterTriangles);
+        Assert.Equal(box.TriangleCount + 2 * pad.TriangleCount, batch.Mesh.TriangleCount);
+        Assert.Equal(2.5f, batch.CasterBounds.Min.X, 4);
+        Assert.Equal(3.5f, batch.CasterBounds.Max.X, 4);
+        // The box's triangles are the first ones: every vertex they use lies in the box.
+        for (var i = 0; i < batch.CasterTriangles * 3; i++)
+        {
+            Assert.InRange(batch.Mesh.Vertices[batch.Mesh.Indices[i]].X, 2.5f - 1e-4f, 3.5f + 1e-4f);
+        }
+        Assert.Equal(0, StaticBatchBuilder.Build("paint", [parts[0]]).Single().CasterTriangles);
+    }
+
+    [Fact]
+    public void Wide_flat_scenery_is_the_ground_layer_drawn_upper_layers_first_and_a_long_fence_is_not()
+    {
+        using var host = new HeadlessHost();
+        var system = RenderSystem.For(host.Runtime);
+        var wide = RenderSystem.StaticChunkSize * 3;
+        host.Scenes.LoadNow("ground", _ =>
+        {
+            var grass = new SceneObject("grass");
+            grass.AddComponent(new MeshRenderer(Primitives.Plane(wide, wide), new Material(), isStatic: true));
+            var road = new SceneObject("road");
+            road.Transform.Position = new Vector3(0f, 0.03f, 0f);
+            road.AddComponent(new MeshRenderer(Primitives.Box(wide * 0.8f, 0.02f, 8f), new Material(), isStatic: true));
+            var fence = new SceneObject("fence");
+            fence.AddComponent(new MeshRenderer(Primitives.Box(wide * 0.5f, 2.2f, 0.15f), new Material(), isStatic: true));
+        });
+
+        var batches = system.GetStaticBatches();
+        var ground = batches.Single(b => b.Ground);
+        Assert.Equal(2, ground.SourceCount);
+        Assert.Equal(0, ground.CasterTriangles);
+        // The road (above the grass) is drawn first, so the depth test skips the grass it covers.
+        Assert.True(ground.Mesh.Vertices[ground.Mesh.Indices[0]].Y > 0.01f);
+        var fence = batches.Single(b => !b.Ground);
+        Assert.Equal(1, fence.SourceCount);
+        Assert.True(fence.CasterTriangles > 0);
+    }
 }

@@ -28,6 +28,7 @@ public sealed class HudTexts : Component
     public string?[] LegTexts = [];
 
     private int shownSeconds = int.MinValue;
+    private int prepared;
     private string? copied;
     private int lastLeg = -1;
 
@@ -80,6 +81,16 @@ public sealed class HudTexts : Component
         var seconds = (int)MathF.Max(0f, MathF.Floor(Countdown.TimerVal));
         if (seconds != shownSeconds)
         {
+            if (seconds > prepared)
+            {
+                // The first time a count is shown (the level's limit), every text down from it is made, so that the
+                // running countdown allocates none.
+                for (var s = prepared + 1; s <= Math.Min(seconds, Formatted.Length - 1); s++)
+                {
+                    Format(s);
+                }
+                prepared = seconds;
+            }
             shownSeconds = seconds;
             CountdownShown.Value = seconds == 0 ? TimeUp : Format(seconds);
         }
