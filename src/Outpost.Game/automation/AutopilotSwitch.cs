@@ -55,7 +55,7 @@ public sealed class AutopilotSwitch
             {
                 return;
             }
-            pilot = new LevelAutopilot(runtime, layout, verbose: true) { PressNextWhenDone = true };
+            pilot = new LevelAutopilot(runtime, layout, verbose: true) { PressNextWhenDone = true, ProgressReports = false };
         }
         pilot.BeforeFrame();
     }

@@ -53,6 +53,10 @@ public sealed class LevelAutopilot
     /// <summary>The scene the pilot plays (a new scene needs a new pilot).</summary>
     public Scene Scene => controller.SceneObject.Scene;
 
+    /// <summary>With <c>verbose</c>, also a line of position and speed every five seconds (default on); the window's
+    /// pilot turns it off, since making those lines would allocate in the frames of steady play.</summary>
+    public bool ProgressReports { get; set; } = true;
+
     /// <summary>When set, the pilot presses Next on the level-complete dialog a moment after it appears.</summary>
     public bool PressNextWhenDone { get; set; }
 
@@ -217,7 +221,7 @@ public sealed class LevelAutopilot
             stuckSince = -1;
         }
 
-        if (verbose && Now >= nextReport)
+        if (verbose && ProgressReports && Now >= nextReport)
         {
             nextReport = Now + 5;
             Say($"{kind} at ({position.X:0},{position.Z:0}) {speed:0} km/h, want {follow.WantedKmh:0}, waypoint {follow.Cursor.Next}/{leg.Waypoints.Length}, zone {zoneDistance:0} m, heading error {heading:0}");
@@ -256,7 +260,7 @@ public sealed class LevelAutopilot
         }
         var position = body.Transform.Position;
         var command = flight.Step(position, rb.Velocity, body.Transform.Forward, rb.AngularVelocity.Y, heli.IsOnGround);
-        if (verbose && Now >= nextReport)
+        if (verbose && ProgressReports && Now >= nextReport)
         {
             nextReport = Now + 5;
             Say($"helicopter at ({position.X:0},{position.Y:0},{position.Z:0}) {rb.Velocity.Length() * 3.6f:0} km/h, engine {heli.EngineForce:0.0}, {zone.Name} {flight.Distance:0} m, heading error {flight.HeadingError:0}, move {heli.Move}, {(heli.IsOnGround ? "touching" : "airborne")}");

@@ -63,7 +63,9 @@ public partial class LevelsArchitecture : Component
 
     protected override void Start()
     {
-        GamePlayScript!.GetComponent<TimeScript>()!.TimerVal = timerval;
+        var countdown = GamePlayScript!.GetComponent<TimeScript>()!;
+        countdown.TimerVal = timerval;
+        countdown.PrepareTexts();
         arrow!.GetComponent<Arrowm>()!.target = ParkingObjects[0].Transform;
     }
 

@@ -28,20 +28,31 @@ public class TimeScript : Component
     public bool mm_ss;
     public bool Stop;
 
-    // The texts of every whole second from the start value down, made at start so that the countdown allocates nothing
-    // while it runs: [0] plain numbers, [1] minutes:seconds.
+    // The texts of every whole second from the start value down, made before the countdown runs so that it allocates
+    // nothing while it does: [0] plain numbers, [1] minutes:seconds.
     private string[][] texts = [[], []];
 
     protected override void Start()
     {
+        PrepareTexts();
+        TimerText!.Value = TimerVal.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Makes the texts of every whole second from <see cref="TimerVal"/> down to 0, when they are not made yet
+    /// (call after setting a new start value; <c>Start</c> calls it too).</summary>
+    public void PrepareTexts()
+    {
         var whole = TimerVal >= 0f && TimerVal == MathF.Floor(TimerVal) && TimerVal < 100 * 60 ? (int)TimerVal : -1;
+        if (whole < texts[0].Length)
+        {
+            return;
+        }
         texts = [new string[whole + 1], new string[whole + 1]];
         for (var v = 0; v <= whole; v++)
         {
             texts[0][v] = v.ToString(CultureInfo.InvariantCulture);
             texts[1][v] = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", MathF.Floor(v / 60f), v % 60f);
         }
-        TimerText!.Value = TimerVal.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnEnable() => StartRoutine(nameof(TimeCounter));

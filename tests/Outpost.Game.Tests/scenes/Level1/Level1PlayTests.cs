@@ -17,6 +17,23 @@ namespace Outpost.Game.Tests.scenes.Level1;
 public sealed class Level1PlayTests
 {
     [Fact]
+    public void Steady_play_of_level_4_allocates_nothing_while_the_countdown_ticks_and_the_HUD_follows_it()
+    {
+        using var run = new FreshRun();
+        var (host, _, controller, _) = Level1Boot.Start(run, 4);
+        host.RunUntil(() => controller.objective_dailoug!.ActiveSelf, 15);
+        controller.Ok_dailoug_pressed();
+        host.RunFor(3.0);
+        var countdown = controller.GetComponent<TimeScript>()!;
+        var shown = countdown.TimerVal;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFor(5.0);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(countdown.TimerVal <= shown - 4f, $"the countdown ticked ({shown} then {countdown.TimerVal})");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void At_the_depot_the_trailer_truck_takes_over_free_to_drive_and_the_guidance_follows_the_next_objective()
     {
         using var run = new FreshRun();
