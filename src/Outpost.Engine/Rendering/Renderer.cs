@@ -7,8 +7,8 @@ namespace Outpost.Engine.Rendering;
 
 /// <summary>
 /// Draws a frame in the window: clears to the fog colour, draws the sun's shadow map, then the 3D pass seen by the
-/// active camera (moving renderers front to back, then the merged static batches front to back, then the sky gradient
-/// and sun wherever nothing was drawn, then transparent renderers back to front, then particles), and finally every
+/// active camera (moving renderers front to back, then the merged static batches front to back, then the ground layer,
+/// then the sky gradient and sun wherever nothing was drawn, then transparent renderers back to front, then particles), and finally every
 /// runtime system that is an <see cref="IScreenLayer"/>, in ascending <see cref="IScreenLayer.DrawOrder"/>. Without a
 /// camera only the sky (looking level along +Z) and the layers are drawn.
 /// Window only: it needs a GL context, so make it after the window opens and dispose it before the window closes.
@@ -16,21 +16,26 @@ namespace Outpost.Engine.Rendering;
 /// <remarks>
 /// <para>On software GL the cost of a frame is its shaded pixels: drawing near things first lets the depth test reject
 /// what they hide before it is shaded. The moving objects (the driven vehicle, the traffic) are nearest the camera, so
-/// they go first.</para>
+/// they go first; the ground layer (<see cref="StaticBatch.Ground"/>) hides almost nothing and lies under everything,
+/// so it goes last, and the road, the yards and whatever stands on it keep its pixels from being shaded twice.
+/// <see cref="RenderStats.Fragments"/> counts the pixels written, for benchmarks.</para>
 /// <para>The 3D pass talks to rlgl below Raylib's <c>DrawMesh</c>: the shader is bound once per pass, a texture only
 /// when it changes, each draw uploads its model-view-projection and (for moving objects) model matrix, no matrix is
-/// inverted on the CPU (the vertex shader turns normals by the cofactor), and a uniform is set only when its value
-/// changed. The sky is a quad of its own, so no batch is flushed around it.</para>
+/// inverted on the CPU (the vertex shader turns normals by the cofactor; static batches, already in world space, use a
+/// variant without any model matrix), and a uniform is set only when its value changed. The sky is a quad of its own, so no batch is flushed around it.</para>
 /// <para>The view matrix mirrors Z (see <see cref="Camera"/>), which reverses the on-screen winding of every triangle,
 /// so the 3D pass culls GL's front faces instead of its back faces and restores the default afterwards.</para>
-/// <para>Meshes and textures are uploaded the first time they are drawn and again after <see cref="Mesh.MarkChanged"/>.
+/// <para>Meshes and textures are uploaded the first time they are drawn and again after <see cref="Mesh.MarkChanged"/>,
+/// into a holder kept with the mesh (made for every static batch in the frame the batches were built), so a batch
+/// coming into view or a mesh that changes allocates nothing.
 /// GPU copies are freed when nothing refers to them any more: after the first frame of a new scene, every copy that
 /// frame did not use (the old scene's); when static batches are rebuilt, the batches they replace; and any copy
 /// that no renderer has referred to for <see cref="UnusedFramesBeforeUnload"/> frames.</para>
-/// <para>Renderers and static batches whose bounding sphere is outside the view are skipped. The sky is drawn after
+/// <para>Renderers whose bounding sphere and static batches whose box is outside the view are skipped. The sky is drawn after
 /// the opaque objects at the far plane, so on software GL its shader runs only for the pixels that show sky.</para>
 /// <para>Shadows (<see cref="RenderSystem.Shadows"/>): every opaque lit renderer and static batch that can throw a
-/// shadow into the square around the camera is drawn into <see cref="ShadowMap"/>; farther scenery keeps its plain
+/// shadow into the square around the camera is drawn into <see cref="ShadowMap"/>, a batch only up to its last standing
+/// part (<see cref="StaticBatch.CasterTriangles"/>); the ground layer casts nothing; farther scenery keeps its plain
 /// sun and sky shading.</para>
 /// </remarks>
 public sealed unsafe class Renderer : IDisposable
