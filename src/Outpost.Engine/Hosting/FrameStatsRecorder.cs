@@ -15,6 +15,7 @@ internal sealed class FrameStatsRecorder
     private int count;
     private long drawCalls;
     private long triangles;
+    private long shadowTriangles;
     private long fragments;
     private int fragmentFrames;
     private int framesOverKilobyte;
@@ -41,6 +42,7 @@ internal sealed class FrameStatsRecorder
         }
         drawCalls += drawn.DrawCalls;
         triangles += drawn.Triangles;
+        shadowTriangles += drawn.ShadowTriangles;
         if (drawn.Fragments >= 0)
         {
             fragments += drawn.Fragments;
@@ -72,6 +74,7 @@ internal sealed class FrameStatsRecorder
         sb.Append('{');
         sb.Append(inv, $"\"frames\":{count},\"width\":{width},\"height\":{height},");
         sb.Append(inv, $"\"drawCallsMean\":{(count > 0 ? (double)drawCalls / count : 0):0.#},\"trianglesMean\":{(count > 0 ? (double)triangles / count : 0):0},");
+        sb.Append(inv, $"\"shadowTrianglesMean\":{(count > 0 ? (double)shadowTriangles / count : 0):0},");
         sb.Append(inv, $"\"fragmentsMean\":{(fragmentFrames > 0 ? (double)fragments / fragmentFrames : 0):0},");
         sb.Append(inv, $"\"drawCalls\":{lastFrame.DrawCalls},\"triangles\":{lastFrame.Triangles},\"culled\":{lastFrame.Culled},\"particles\":{lastFrame.Particles},");
         Append(sb, "frame", frame);

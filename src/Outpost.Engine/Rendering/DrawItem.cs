@@ -5,7 +5,7 @@ namespace Outpost.Engine.Rendering;
 /// <summary>One mesh to draw this frame: what it looks like, where it is, the sphere around it, and how many of its
 /// first triangles throw shadows within which sphere.</summary>
 internal readonly struct DrawItem(Mesh mesh, Texture? texture, Vector4 color, bool unlit, Matrix4x4 world, Vector3 center, float radius,
-    int casterTriangles, Vector3 casterCenter, float casterRadius)
+    int casterTriangles, Vector3 casterCenter, float casterRadius, StaticBatch? batch = null)
 {
     public readonly Mesh Mesh = mesh;
     public readonly Texture? Texture = texture;
@@ -17,4 +17,7 @@ internal readonly struct DrawItem(Mesh mesh, Texture? texture, Vector4 color, bo
     public readonly int CasterTriangles = casterTriangles;
     public readonly Vector3 CasterCenter = casterCenter;
     public readonly float CasterRadius = casterRadius;
+
+    /// <summary>The static batch drawn, whose caster runs the shadow pass picks from; null for a renderer.</summary>
+    public readonly StaticBatch? Batch = batch;
 }

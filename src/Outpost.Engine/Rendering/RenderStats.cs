@@ -14,6 +14,9 @@ public struct RenderStats
     /// <summary>Draws into the sun's shadow map.</summary>
     public int ShadowCasters;
 
+    /// <summary>Triangles drawn into the sun's shadow map.</summary>
+    public int ShadowTriangles;
+
     /// <summary>Pixels the 3D view wrote, from a query a few frames old; −1 when not counted
     /// (<see cref="Renderer.CountFragments"/>) or not back yet.</summary>
     public long Fragments;

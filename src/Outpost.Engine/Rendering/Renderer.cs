@@ -397,7 +397,7 @@ public sealed unsafe class Renderer : IDisposable
             Touch(b.Mesh);
             var radius = b.Bounds.Extents.Length();
             var item = new DrawItem(b.Mesh, b.Texture, Vector4.One, b.Unlit, Matrix4x4.Identity, b.Bounds.Center, radius,
-                b.CasterTriangles, b.CasterBounds.Center, b.CasterBounds.Extents.Length());
+                b.CasterTriangles, b.CasterBounds.Center, b.CasterBounds.Extents.Length(), b);
             var list = b.Ground ? opaqueGround : opaqueStatic;
             if (!view.SeesBox(b.Bounds))
             {
@@ -467,9 +467,52 @@ public sealed unsafe class Renderer : IDisposable
             {
                 Rlgl.SetUniformMatrix(locDepthMvp, Matrix4x4.Transpose(item.World * lightViewProjection));
             }
-            DrawMesh(item.Mesh, item.CasterTriangles);
+            if (item.Batch is { } batch)
+            {
+                DrawCasterRuns(batch, map, ref stats);
+                continue;
+            }
+            DrawMesh(item.Mesh, 0, item.CasterTriangles);
             stats.ShadowCasters++;
+            stats.ShadowTriangles += item.CasterTriangles;
         }
+    }
+
+    /// <summary>Draws the runs of a batch's standing parts that can throw a shadow into the map, neighbouring runs in
+    /// one call.</summary>
+    private void DrawCasterRuns(StaticBatch batch, ShadowMap map, ref RenderStats stats)
+    {
+        var ranges = batch.CasterRanges;
+        var first = 0;
+        var count = 0;
+        for (var i = 0; i < ranges.Count; i++)
+        {
+            var r = ranges[i];
+            if (!map.Reaches(r.Bounds.Center, r.Bounds.Extents.Length()))
+            {
+                continue;
+            }
+            if (count > 0 && first + count == r.FirstTriangle)
+            {
+                count += r.TriangleCount;
+                continue;
+            }
+            DrawCasterRun(batch.Mesh, first, count, ref stats);
+            first = r.FirstTriangle;
+            count = r.TriangleCount;
+        }
+        DrawCasterRun(batch.Mesh, first, count, ref stats);
+    }
+
+    private void DrawCasterRun(Mesh mesh, int first, int count, ref RenderStats stats)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+        DrawMesh(mesh, first, count);
+        stats.ShadowCasters++;
+        stats.ShadowTriangles += count;
     }
 
     /// <summary>Draws a list with <paramref name="program"/> bound. Moving items upload their own matrices; static ones
@@ -491,25 +534,29 @@ public sealed unsafe class Renderer : IDisposable
                 Rlgl.EnableTexture(texture);
                 boundTexture = texture;
             }
-            DrawMesh(item.Mesh, item.Mesh.TriangleCount);
+            DrawMesh(item.Mesh, 0, item.Mesh.TriangleCount);
             stats.DrawCalls++;
             stats.Triangles += item.Mesh.TriangleCount;
         }
     }
 
-    /// <summary>Draws the mesh's first <paramref name="triangles"/> triangles.</summary>
-    private void DrawMesh(Mesh mesh, int triangles)
+    /// <summary>Draws <paramref name="count"/> of the mesh's triangles from triangle <paramref name="first"/> on.</summary>
+    private void DrawMesh(Mesh mesh, int first, int count)
     {
         var handle = GpuMeshFor(mesh);
-        triangles = Math.Min(triangles, handle.TriangleCount);
+        count = Math.Min(count, handle.TriangleCount - first);
+        if (count <= 0)
+        {
+            return;
+        }
         Rlgl.EnableVertexArray(handle.VaoId);
         if (handle.Indices != null)
         {
-            Rlgl.DrawVertexArrayElements(0, triangles * 3, null);
+            Rlgl.DrawVertexArrayElements(first * 3, count * 3, null);
         }
         else
         {
-            Rlgl.DrawVertexArray(0, triangles * 3);
+            Rlgl.DrawVertexArray(first * 3, count * 3);
         }
     }
 

@@ -3,9 +3,15 @@ namespace Outpost.Engine.Rendering;
 /// <summary>One merged mesh of static renderers in world space, drawn in a single call.</summary>
 public sealed class StaticBatch
 {
-    internal StaticBatch(Mesh mesh, Texture? texture, bool unlit, int sourceCount, bool ground, int casterTriangles, Bounds casterBounds)
+    internal StaticBatch(Mesh mesh, Texture? texture, bool unlit, int sourceCount, bool ground, IReadOnlyList<StaticRange> casterRanges)
     {
-        CasterTriangles = casterTriangles;
+        CasterRanges = casterRanges;
+        var casterBounds = Bounds.Empty;
+        foreach (var r in casterRanges)
+        {
+            CasterTriangles = Math.Max(CasterTriangles, r.FirstTriangle + r.TriangleCount);
+            casterBounds = casterBounds.Encapsulate(r.Bounds);
+        }
         CasterBounds = casterBounds;
         Mesh = mesh;
         Texture = texture;
@@ -38,4 +44,7 @@ public sealed class StaticBatch
 
     /// <summary>The box around those triangles (empty without any).</summary>
     public Bounds CasterBounds { get; }
+
+    /// <summary>Those triangles in runs, each standing in one small square, in order.</summary>
+    public IReadOnlyList<StaticRange> CasterRanges { get; }
 }

@@ -152,6 +152,28 @@ public class StaticBatchTests
     }
 
     [Fact]
+    public void Standing_parts_are_kept_in_runs_by_square_so_the_shadow_pass_can_draw_the_near_ones_only()
+    {
+        var grey = new Raylib_cs.Color(128, 128, 128, 255);
+        var box = Primitives.Box(Vector3.One);
+        var cell = StaticBatchBuilder.CasterCellSize;
+        StaticPart At(float x, float z) => new(box, Matrix4x4.CreateTranslation(x, 0.5f, z), grey, null, false);
+        // Given out of order: two boxes in the first square, one in the next square along x, one a row further.
+        var parts = new[] { At(cell + 5f, 5f), At(5f, cell + 5f), At(5f, 5f), At(10f, 10f) };
+
+        var batch = StaticBatchBuilder.Build("yard", parts).Single();
+
+        var runs = batch.CasterRanges;
+        Assert.Equal(3, runs.Count);
+        Assert.Equal([0, 2 * box.TriangleCount, 3 * box.TriangleCount], runs.Select(r => r.FirstTriangle));
+        Assert.Equal([2 * box.TriangleCount, box.TriangleCount, box.TriangleCount], runs.Select(r => r.TriangleCount));
+        Assert.Equal(10.5f, runs[0].Bounds.Max.X, 4);
+        Assert.Equal(cell + 4.5f, runs[1].Bounds.Min.X, 4);
+        Assert.Equal(cell + 4.5f, runs[2].Bounds.Min.Z, 4);
+        Assert.Equal(4 * box.TriangleCount, batch.CasterTriangles);
+    }
+
+    [Fact]
     public void Wide_flat_scenery_is_the_ground_layer_drawn_upper_layers_first_and_a_long_fence_is_not()
     {
         using var host = new HeadlessHost();
