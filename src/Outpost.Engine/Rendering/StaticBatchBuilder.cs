@@ -5,7 +5,8 @@ namespace Outpost.Engine.Rendering;
 /// (colours are baked into the vertices), split only where a mesh would pass Raylib's 16-bit indices. In each mesh the
 /// parts that stand up come first and the flat ones (yards, pads, road paint) last: the shadow pass draws only the
 /// first range, and in the lit pass what stands on the flat parts hides them before they are shaded. The standing parts
-/// are ordered by the square of <see cref="CasterCellSize"/> they stand in and their runs kept
+/// keep their given order (a scene places the parts of a place together, and reordering them by square made level 4
+/// shade 12 % more pixels); each run of them standing in one square of <see cref="CasterCellSize"/> is kept
 /// (<see cref="StaticBatch.CasterRanges"/>), so the shadow pass, which covers a small area around the camera, draws the
 /// runs near it rather than the whole area of the batch.
 /// </summary>
@@ -19,7 +20,7 @@ public static class StaticBatchBuilder
     /// <summary>A part lower than this (metres) throws no shadow worth drawing.</summary>
     public const float MinCasterHeight = 0.25f;
 
-    /// <summary>Side of the squares, metres, by which the standing parts of a batch are ordered and cut into runs.</summary>
+    /// <summary>Side of the squares, metres, by which the standing parts of a batch are cut into runs.</summary>
     public const float CasterCellSize = 32f;
 
     /// <param name="name">Names the merged meshes (for logs).</param>
@@ -43,8 +44,8 @@ public static class StaticBatchBuilder
         }
         foreach (var list in groups.Values)
         {
-            // A stable sort: casters first, square by square, each kind otherwise in the given order.
-            var sorted = list.OrderBy(p => Casts(p) ? 0 : 1).ThenBy(p => Cell(p).Z).ThenBy(p => Cell(p).X).ToList();
+            // A stable sort: casters first, each kind in the given order.
+            var sorted = list.OrderBy(p => Casts(p) ? 0 : 1).ToList();
             list.Clear();
             list.AddRange(sorted);
         }

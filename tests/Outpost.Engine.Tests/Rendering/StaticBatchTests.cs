@@ -158,19 +158,20 @@ public class StaticBatchTests
         var box = Primitives.Box(Vector3.One);
         var cell = StaticBatchBuilder.CasterCellSize;
         StaticPart At(float x, float z) => new(box, Matrix4x4.CreateTranslation(x, 0.5f, z), grey, null, false);
-        // Given out of order: two boxes in the first square, one in the next square along x, one a row further.
-        var parts = new[] { At(cell + 5f, 5f), At(5f, cell + 5f), At(5f, 5f), At(10f, 10f) };
+        // One box in the next square along x, one a row further, then two in the first square; a flat pad last.
+        var parts = new[] { At(cell + 5f, 5f), At(5f, cell + 5f), At(5f, 5f), At(10f, 10f), new StaticPart(Primitives.Plane(4f, 4f), Matrix4x4.Identity, grey, null, false) };
 
         var batch = StaticBatchBuilder.Build("yard", parts).Single();
 
         var runs = batch.CasterRanges;
-        Assert.Equal(3, runs.Count);
-        Assert.Equal([0, 2 * box.TriangleCount, 3 * box.TriangleCount], runs.Select(r => r.FirstTriangle));
-        Assert.Equal([2 * box.TriangleCount, box.TriangleCount, box.TriangleCount], runs.Select(r => r.TriangleCount));
-        Assert.Equal(10.5f, runs[0].Bounds.Max.X, 4);
-        Assert.Equal(cell + 4.5f, runs[1].Bounds.Min.X, 4);
-        Assert.Equal(cell + 4.5f, runs[2].Bounds.Min.Z, 4);
-        Assert.Equal(4 * box.TriangleCount, batch.CasterTriangles);
+        var t = box.TriangleCount;
+        Assert.Equal([0, t, 2 * t], runs.Select(r => r.FirstTriangle));
+        Assert.Equal([t, t, 2 * t], runs.Select(r => r.TriangleCount));
+        Assert.Equal(cell + 4.5f, runs[0].Bounds.Min.X, 4);
+        Assert.Equal(cell + 4.5f, runs[1].Bounds.Min.Z, 4);
+        Assert.Equal(4.5f, runs[2].Bounds.Min.X, 4);
+        Assert.Equal(10.5f, runs[2].Bounds.Max.X, 4);
+        Assert.Equal(4 * t, batch.CasterTriangles);
     }
 
     [Fact]
