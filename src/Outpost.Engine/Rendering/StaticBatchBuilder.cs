@@ -1,3 +1,6 @@
+using System.Numerics;
+using Raylib_cs;
+
 namespace Outpost.Engine.Rendering;
 
 /// <summary>
@@ -53,64 +56,70 @@ public static class StaticBatchBuilder
         {
             var (texture, unlit) = key;
             var meshName = name + (texture is null ? "" : " textured");
-            var builder = new MeshBuilder();
-            var count = 0;
-            var ranges = new List<StaticRange>();
-            var runStart = 0;
-            var runBounds = Bounds.Empty;
-            var runCell = (X: int.MinValue, Z: int.MinValue);
-            void EndRun()
+            var list = groups[key];
+            var first = 0;
+            var vertices = 0;
+            for (var i = 0; i <= list.Count; i++)
             {
-                if (builder.TriangleCount > runStart && !runBounds.IsEmpty)
+                var full = i < list.Count && vertices > 0 && vertices + list[i].Mesh.VertexCount > MaxBatchVertices;
+                if ((i == list.Count || full) && i > first)
                 {
-                    ranges.Add(new StaticRange(runStart, builder.TriangleCount - runStart, runBounds));
+                    batches.Add(Merge(list, first, i, meshName, texture, unlit, ground));
+                    first = i;
+                    vertices = 0;
                 }
-                runStart = builder.TriangleCount;
-                runBounds = Bounds.Empty;
-            }
-            void Flush()
-            {
-                batches.Add(new StaticBatch(builder.Build(meshName), texture, unlit, count, ground, ranges));
-                builder = new MeshBuilder();
-                count = 0;
-                ranges = new List<StaticRange>();
-                runStart = 0;
-                runBounds = Bounds.Empty;
-                runCell = (int.MinValue, int.MinValue);
-            }
-            foreach (var p in groups[key])
-            {
-                var casts = !ground && !unlit && Casts(p);
-                if (builder.VertexCount > 0 && builder.VertexCount + p.Mesh.VertexCount > MaxBatchVertices)
+                if (i < list.Count)
                 {
-                    EndRun();
-                    Flush();
+                    vertices += list[i].Mesh.VertexCount;
                 }
-                var cell = Cell(p);
-                if (!casts || cell != runCell)
-                {
-                    EndRun();
-                    runCell = casts ? cell : (int.MinValue, int.MinValue);
-                }
-                builder.Add(p.Mesh, p.World, p.Color);
-                count++;
-                if (casts)
-                {
-                    runBounds = runBounds.Encapsulate(p.Mesh.Bounds.Transform(p.World));
-                }
-                else
-                {
-                    // Flat parts come after every caster and end the runs.
-                    runStart = builder.TriangleCount;
-                }
-            }
-            EndRun();
-            if (count > 0)
-            {
-                Flush();
             }
         }
         return batches;
+    }
+
+    /// <summary>One batch of the group's parts from <paramref name="first"/> up to <paramref name="end"/>, merged straight
+    /// into arrays of their final size, with the runs of its standing parts.</summary>
+    private static StaticBatch Merge(List<StaticPart> list, int first, int end, string name, Texture? texture, bool unlit, bool ground)
+    {
+        var placed = new (Mesh Mesh, Matrix4x4 World, Color Color)[end - first];
+        var ranges = new List<StaticRange>();
+        var triangles = 0;
+        var runStart = 0;
+        var runBounds = Bounds.Empty;
+        var runCell = (X: int.MinValue, Z: int.MinValue);
+        void EndRun()
+        {
+            if (triangles > runStart && !runBounds.IsEmpty)
+            {
+                ranges.Add(new StaticRange(runStart, triangles - runStart, runBounds));
+            }
+            runStart = triangles;
+            runBounds = Bounds.Empty;
+        }
+        for (var i = first; i < end; i++)
+        {
+            var p = list[i];
+            placed[i - first] = (p.Mesh, p.World, p.Color);
+            var casts = !ground && !unlit && Casts(p);
+            var cell = Cell(p);
+            if (!casts || cell != runCell)
+            {
+                EndRun();
+                runCell = casts ? cell : (int.MinValue, int.MinValue);
+            }
+            triangles += p.Mesh.TriangleCount;
+            if (casts)
+            {
+                runBounds = runBounds.Encapsulate(p.Mesh.Bounds.Transform(p.World));
+            }
+            else
+            {
+                // Flat parts come after every caster and end the runs.
+                runStart = triangles;
+            }
+        }
+        EndRun();
+        return new StaticBatch(MeshBuilder.Merge(placed, name), texture, unlit, end - first, ground, ranges);
     }
 
     private static bool Casts(StaticPart p) => p.Mesh.Bounds.Transform(p.World).Size.Y >= MinCasterHeight;
