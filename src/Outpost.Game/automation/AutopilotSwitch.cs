@@ -6,32 +6,42 @@ using Outpost.Game.state;
 namespace Outpost.Game.automation;
 
 /// <summary>
-/// Lets the <see cref="LevelAutopilot"/> play in the real window (<c>OUTPOST_AUTOPILOT=1</c>), as a driver of the
-/// runtime's <see cref="InputOverlay"/>. A new pilot takes over whenever a new gameplay scene starts (restart, next
-/// level), so a demonstration can run from level to level.
+/// Lets the <see cref="LevelAutopilot"/> play in the real window, as a driver of the runtime's
+/// <see cref="InputOverlay"/>. A new pilot takes over whenever a new gameplay scene starts (restart, next level).
+/// <c>OUTPOST_AUTOPILOT=1</c> plays from level to level, pressing Next itself; <c>keys</c> and <c>pad</c> play on
+/// the keyboard alone or on the gamepad alone and leave the level's end to the player (or a script).
 /// </summary>
 public sealed class AutopilotSwitch
 {
     public const string Variable = "OUTPOST_AUTOPILOT";
 
     private readonly Runtime runtime;
+    private readonly PilotInput style;
     private LevelAutopilot? pilot;
 
-    private AutopilotSwitch(Runtime runtime)
+    private AutopilotSwitch(Runtime runtime, PilotInput style)
     {
         this.runtime = runtime;
+        this.style = style;
     }
 
-    /// <summary>Installs the pilot when the variable is "1"; otherwise does nothing.</summary>
+    /// <summary>Installs the pilot when the variable is "1", "keys" or "pad"; otherwise does nothing.</summary>
     public static void InstallFromEnvironment(Runtime runtime)
     {
-        if (Environment.GetEnvironmentVariable(Variable) is not "1")
+        PilotInput? style = Environment.GetEnvironmentVariable(Variable) switch
+        {
+            "1" => PilotInput.Mixed,
+            "keys" => PilotInput.Keyboard,
+            "pad" => PilotInput.Gamepad,
+            _ => null,
+        };
+        if (style is not { } chosen)
         {
             return;
         }
-        var pilotSwitch = new AutopilotSwitch(runtime);
+        var pilotSwitch = new AutopilotSwitch(runtime, chosen);
         InputOverlay.On(runtime).AddDriver(pilotSwitch.BeforeFrame);
-        Log.Info("Autopilot: playing gameplay scenes by itself.");
+        Log.Info($"Autopilot: playing gameplay scenes by itself ({chosen}).");
     }
 
     private void BeforeFrame()
@@ -42,8 +52,7 @@ public sealed class AutopilotSwitch
             if (pilot is not null)
             {
                 // Left mid-level: nothing stays held in the menu.
-                DriveKeys.Release(InputOverlay.On(runtime));
-                FlightKeys.Release(InputOverlay.On(runtime));
+                pilot.Release();
                 pilot = null;
             }
             return;
@@ -55,7 +64,7 @@ public sealed class AutopilotSwitch
             {
                 return;
             }
-            pilot = new LevelAutopilot(runtime, layout, verbose: true) { PressNextWhenDone = true, ProgressReports = false };
+            pilot = new LevelAutopilot(runtime, layout, verbose: true, style) { PressNextWhenDone = style == PilotInput.Mixed, ProgressReports = false };
         }
         pilot.BeforeFrame();
     }

@@ -75,6 +75,20 @@ public sealed class InputOverlay : IInputSource
         tapFrames = 2;
     }
 
+    /// <summary>Holds a gamepad button down (and makes a gamepad present) until it is let go.</summary>
+    public void HoldGamepadButton(GamepadButton button, bool down)
+    {
+        injected.SetGamepad(true);
+        if (down)
+        {
+            injected.PressGamepadButton(button);
+        }
+        else
+        {
+            injected.ReleaseGamepadButton(button);
+        }
+    }
+
     /// <summary>Holds a gamepad button (and makes a gamepad present) for the next frame only.</summary>
     public void TapGamepadButton(GamepadButton button)
     {

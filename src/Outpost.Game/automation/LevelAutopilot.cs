@@ -1,12 +1,11 @@
 using Outpost.Engine.Core;
 using Outpost.Game.level;
 using Outpost.Game.scenes.Level1;
-using Raylib_cs;
 
 namespace Outpost.Game.automation;
 
 /// <summary>
-/// Plays one level the way a player would: answers dialogs by clicking their buttons, drives the current vehicle
+/// Plays one level the way a player would: answers dialogs with Enter (or A on the gamepad), drives the current vehicle
 /// along the level's route through the drive controls (a <see cref="DriveFollower"/> per leg), stopping inside each
 /// parking zone until it reports, and flies the helicopter through its control panel's keys (a
 /// <see cref="FlightFollower"/> per leg), hovering in air zones and landing on the pads. It reads the scene, never moves a body. Used by the headless playthrough tool and,
@@ -18,7 +17,7 @@ public sealed class LevelAutopilot
     private const float HeavyCruiseKmh = 26f;
     private const float TurnKmh = 16f;
     private readonly Runtime runtime;
-    private readonly InputOverlay input;
+    private readonly PilotHands hands;
     private readonly LevelLayout layout;
     private readonly bool verbose;
     private readonly Gameplay_Script_Handler controller;
@@ -38,10 +37,10 @@ public sealed class LevelAutopilot
     private double nextReport;
 
     /// <summary>A pilot for the level scene now loaded in <paramref name="runtime"/>, playing through its input overlay.</summary>
-    public LevelAutopilot(Runtime runtime, LevelLayout layout, bool verbose)
+    public LevelAutopilot(Runtime runtime, LevelLayout layout, bool verbose, PilotInput style = PilotInput.Mixed)
     {
         this.runtime = runtime;
-        input = InputOverlay.On(runtime);
+        hands = new PilotHands(InputOverlay.On(runtime), style);
         this.layout = layout;
         this.verbose = verbose;
         var found = new List<Gameplay_Script_Handler>();
@@ -82,7 +81,7 @@ public sealed class LevelAutopilot
             if (PressNextWhenDone && Now - endedAt > 3 && NamedButton(controller.level_complete, LevelButtons.Next) is not null)
             {
                 // Enter presses the dialog's default, Next, as it does for a player at the keyboard.
-                input.Tap(KeyboardKey.Enter);
+                hands.Confirm();
                 PressNextWhenDone = false;
             }
             return;
@@ -94,23 +93,24 @@ public sealed class LevelAutopilot
         }
         if (AnswerDialogs())
         {
-            DriveKeys.Release(input);
-            FlightKeys.Release(input);
+            hands.Release();
             return;
         }
         if (director.HelicopterData is { ActiveInHierarchy: true })
         {
-            DriveKeys.Release(input); // the drive controls' stick is the flight controls' stick too
+            hands.Release(); // the drive controls' stick is the flight controls' stick too
             Fly();
             return;
         }
         Drive();
     }
 
+    /// <summary>Lets go of every control the pilot holds.</summary>
+    public void Release() => hands.Release();
+
     private void Finish(string outcome)
     {
-        DriveKeys.Release(input);
-        FlightKeys.Release(input);
+        hands.Release();
         endedAt = Now;
         Outcome = outcome;
     }
@@ -133,7 +133,7 @@ public sealed class LevelAutopilot
         if (Now - dialogSeenAt >= 0.5 && NamedButton(dialog, answer) is { IsFocused: true })
         {
             // The answer is the dialog's default: Enter presses it, as for a player at the keyboard.
-            input.Tap(KeyboardKey.Enter);
+            hands.Confirm();
             dialogSeenAt = Now + 1; // give the click a moment before looking again
             if (dialog == controller.objective_dailoug && firstOkAt < 0)
             {
@@ -164,14 +164,14 @@ public sealed class LevelAutopilot
         var car = vehicleObject.GetComponent<platform.vehicles.IVehicleController>();
         if (!vehicleObject.ActiveInHierarchy || car is null || !director.Torkcontrol!.ActiveInHierarchy)
         {
-            DriveKeys.Release(input); // a hand-over scene or the opening: nothing to drive yet
+            hands.Release(); // a hand-over scene or the opening: nothing to drive yet
             return;
         }
         var position = vehicleObject.Transform.Position;
         var leg = CurrentLeg(position);
         if (leg.Mode == RouteMode.Fly)
         {
-            DriveKeys.Release(input); // parked for the helicopter take-over: nothing to drive
+            hands.Release(); // parked for the helicopter take-over: nothing to drive
             return;
         }
         var follow = follower!;
@@ -195,7 +195,7 @@ public sealed class LevelAutopilot
         }
         if (Now < reverseUntil)
         {
-            DriveKeys.Apply(input, new DriveCommand(Throttle: false, Brake: true, Handbrake: false, reverseSteer));
+            hands.Drive(new DriveCommand(Throttle: false, Brake: true, Handbrake: false, reverseSteer));
             return;
         }
         if (follow.WantedKmh > 0f && MathF.Abs(speed) < 1.5f)
@@ -226,7 +226,7 @@ public sealed class LevelAutopilot
             nextReport = Now + 5;
             Say($"{kind} at ({position.X:0},{position.Z:0}) {speed:0} km/h, want {follow.WantedKmh:0}, waypoint {follow.Cursor.Next}/{leg.Waypoints.Length}, zone {zoneDistance:0} m, heading error {heading:0}");
         }
-        DriveKeys.Apply(input, command);
+        hands.Drive(command);
     }
 
     /// <summary>Flies the helicopter to the current objective: an air zone (hover at its centre until it reports) or
@@ -238,7 +238,7 @@ public sealed class LevelAutopilot
         var rb = body?.GetComponent<Outpost.Engine.Physics.Rigidbody>();
         if (body is null || heli is null || rb is null || !director.Helicontrol!.ActiveInHierarchy)
         {
-            FlightKeys.Release(input); // landing, or the controls not out yet
+            hands.Release(); // landing, or the controls not out yet
             return;
         }
         var index = Math.Clamp(director.Counter - 1, 0, layout.Route.Legs.Length - 1);
@@ -265,7 +265,7 @@ public sealed class LevelAutopilot
             nextReport = Now + 5;
             Say($"helicopter at ({position.X:0},{position.Y:0},{position.Z:0}) {rb.Velocity.Length() * 3.6f:0} km/h, engine {heli.EngineForce:0.0}, {zone.Name} {flight.Distance:0} m, heading error {flight.HeadingError:0}, move {heli.Move}, {(heli.IsOnGround ? "touching" : "airborne")}");
         }
-        FlightKeys.Apply(input, command);
+        hands.Fly(command);
     }
 
     /// <summary>The route leg of the current objective; a new leg is joined at the waypoint nearest the vehicle.</summary>

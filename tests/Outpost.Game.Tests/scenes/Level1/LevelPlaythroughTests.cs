@@ -38,4 +38,30 @@ public class LevelPlaythroughTests
         Assert.Contains("User_Completed_LevelNo_" + level, analytics.Events);
         Assert.Equal(0, Guard.FaultCount);
     }
+
+    [Theory]
+    [InlineData(1, PilotInput.Keyboard)] // the steering keys pulsed for part turns
+    [InlineData(1, PilotInput.Gamepad)] // the triggers and the stick
+    [InlineData(3, PilotInput.Gamepad)] // the helicopter on the triggers, the shoulders and the stick
+    public void The_autopilot_completes_a_level_on_one_device_alone(int level, PilotInput style)
+    {
+        using var run = new FreshRun();
+        Preferences.SetInt(GameConstants.unlockLevel, level);
+        var host = Level1Boot.Start(run, level).Host;
+        var sawGamepad = false;
+
+        var layout = LevelLayouts.For(level);
+        var pilot = new LevelAutopilot(host.Runtime, layout, verbose: false, style);
+        for (var frame = 0; frame < (layout.TimeLimitSeconds + 60) * 60 && pilot.Outcome is null; frame++)
+        {
+            pilot.BeforeFrame();
+            host.Step(1.0 / 60);
+            sawGamepad |= host.Runtime.Input.GamepadAvailable;
+        }
+
+        Assert.Equal("completed", pilot.Outcome);
+        Assert.True(pilot.SecondsUsed < layout.TimeLimitSeconds, $"{pilot.SecondsUsed:0.0} s of {layout.TimeLimitSeconds} s");
+        Assert.Equal(style == PilotInput.Gamepad, sawGamepad);
+        Assert.Equal(0, Guard.FaultCount);
+    }
 }
