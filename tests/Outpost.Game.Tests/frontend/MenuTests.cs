@@ -317,9 +317,8 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(music - 0.1f, Preferences.GetFloat(GameConstants.MusicValue, -1f), 4);
         Tap(KeyboardKey.Escape);
         Assert.False(f.Menu.Setting.ActiveSelf);
-        Assert.Equal("PlayButton", Focused());
+        Assert.Equal("SettingsButton", Focused()); // back on the button that opened it
 
-        Tap(KeyboardKey.Down);
         Tap(KeyboardKey.Down);
         Assert.Equal("AboutButton", Focused());
         Tap(KeyboardKey.Enter);

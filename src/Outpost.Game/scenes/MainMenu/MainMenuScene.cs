@@ -61,6 +61,11 @@ public static class MainMenuScene
         menu.RateusDialoge = BuildRateDialog(canvasObject, sound);
         menu.videoNotAvailable = BuildVideoNotice(canvasObject);
         menu.QuitDialog = BuildQuitDialog(canvasObject, menu);
+        var screenFocus = menu.main_menu_screen.AddComponent<FocusReturn>();
+        FocusBackOnClose.Wire(menu.Setting, screenFocus, menu.main_menu_screen.Find("Buttons/SettingsButton")!.GetComponent<Button>()!);
+        FocusBackOnClose.Wire(menu.aboutus, screenFocus, menu.main_menu_screen.Find("Buttons/AboutButton")!.GetComponent<Button>()!);
+        FocusBackOnClose.Wire(menu.RateusDialoge, screenFocus, menu.main_menu_screen.Find("Buttons/RateButton")!.GetComponent<Button>()!);
+        FocusBackOnClose.Wire(menu.QuitDialog, screenFocus, menu.main_menu_screen.Find("QuitButton")!.GetComponent<Button>()!);
 
         menu.ConsentCard = BuildConsent(sound);
         var covered = new[] { canvasObject.GetComponent<Canvas>()!, menu.ConsentCard.Parent!.GetComponent<Canvas>()! };

@@ -110,4 +110,24 @@ public sealed class MenuFocusTests : IDisposable
         walk.Press(GamepadButton.LeftFaceUp);
         Assert.Equal("CloseButton", Navigator.Focused?.SceneObject.Name);
     }
+
+    [Theory]
+    [InlineData("SettingsButton", "SettingsPanel")]
+    [InlineData("AboutButton", "AboutPanel")]
+    [InlineData("RateButton", "RateDialog")]
+    [InlineData("QuitButton", "QuitDialog")]
+    public void Escape_on_a_menu_panel_puts_the_focus_back_on_the_button_that_opened_it(string opener, string panel)
+    {
+        Open("MainMenuScreen", "");
+        var button = f.Object(opener).GetComponent<Button>()!;
+        Navigator.Focus(button);
+        f.Host.Input.TapKey(KeyboardKey.Enter);
+        f.Host.StepFrames(2, 0.02);
+        Assert.Equal(panel, Navigator.Front?.SceneObject.Name);
+
+        f.Host.Input.TapKey(KeyboardKey.Escape);
+        f.Host.StepFrames(3, 0.02);
+        Assert.Equal("MainMenuScreen", Navigator.Front?.SceneObject.Name);
+        Assert.Equal(button, Navigator.Focused);
+    }
 }
