@@ -13,8 +13,8 @@ namespace Outpost.Engine.Ui;
 /// it. The focused widget shows its highlighted tint and a ring.
 /// </summary>
 /// <remarks>
-/// When a scope comes to the front its default widget is focused. A focused widget that is hidden or made
-/// non-interactable hands the focus back to the default. With no scope shown (a level being played) nothing
+/// When a scope comes to the front its default widget is focused, or once it is shown if it comes later. A focused
+/// widget that is hidden or made non-interactable hands the focus back to the default. With no scope shown (a level being played) nothing
 /// is focused and the keys are left to their bindings.
 /// </remarks>
 public sealed class FocusNavigator : IRuntimeSystem
@@ -84,6 +84,11 @@ public sealed class FocusNavigator : IRuntimeSystem
         if (focused is not null && !Reachable(focused, top))
         {
             SetFocus(DefaultOf(top));
+        }
+        else if (focused is null && top.DefaultSelection is { } late && Reachable(late, top))
+        {
+            // A default that shows up after its scope (an ad's close button after the countdown) takes the focus then.
+            SetFocus(late);
         }
         Navigate(runtime.Input, top);
     }

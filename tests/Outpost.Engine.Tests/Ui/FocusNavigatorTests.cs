@@ -75,6 +75,25 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void A_default_shown_after_its_scope_came_to_the_front_takes_the_focus_when_it_appears()
+    {
+        using var ui = new UiScene();
+        var log = new List<string>();
+        var panel = UiScene.Element("Ad", ui.Root, 0, 0, 1280, 720);
+        var close = ui.AddButton("Close", 1100, 40, 48, 48, log, panel);
+        close.SceneObject.SetActive(false); // hidden during the countdown
+        panel.AddComponent<FocusScope>().DefaultSelection = close;
+        ui.Frame();
+        Assert.Null(FocusedName(ui));
+
+        close.SceneObject.SetActive(true);
+        ui.Frame();
+        ui.Frame();
+        Assert.Equal("Close", FocusedName(ui));
+        Assert.NotNull(close.SceneObject.Find(FocusNavigator.RingName));
+    }
+
+    [Fact]
     public void A_widget_far_to_one_side_is_still_reached_by_the_arrow_that_points_its_way()
     {
         using var ui = new UiScene();
