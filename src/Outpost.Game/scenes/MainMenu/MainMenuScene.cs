@@ -301,9 +301,10 @@ public static class MainMenuScene
 
     private static (Slider Slider, Text Value) SliderRow(SceneObject card, string name, string label, float x, float y)
     {
+        // The knob overhangs the track by its radius at either end: the track starts clear of the longest label.
         var row = UiKit.Place(name + "Row", card, TopLeft, new Vector2(x, y), new Vector2(450f, 44f));
         UiKit.LabelAt(row, "Label", label, 18f, UiPalette.InkSoft, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(175f, 40f), TextAlignment.MiddleLeft, bold: true);
-        var slider = UiKit.Slider(row, name + "Slider", r => r.Place(new Vector2(0f, 0.5f), new Vector2(180f, 0f), new Vector2(165f, 30f)), new Vector2(165f, 30f));
+        var slider = UiKit.Slider(row, name + "Slider", r => r.Place(new Vector2(0f, 0.5f), new Vector2(195f, 0f), new Vector2(150f, 30f)), new Vector2(150f, 30f));
         var value = UiKit.LabelAt(row, "Value", "0%", 19f, UiPalette.Ink, new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(100f, 40f), TextAlignment.MiddleRight, bold: true);
         return (slider, value);
     }
