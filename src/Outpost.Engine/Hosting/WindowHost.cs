@@ -47,6 +47,9 @@ public sealed class WindowHost
     // Frames a moved window must stay put before its position is reported (a drag is not stored at every step).
     private const int WindowRestFrames = 30;
 
+    /// <summary>Room the frame-rate counter takes from the right edge ("999 FPS" in the default font).</summary>
+    private const int FrameRateInset = 104;
+
     // Real time since Run began, for the start-up and load figures the log reports.
     private readonly Stopwatch hostClock = new();
     private double loadStartedAt = -1;
@@ -361,7 +364,8 @@ public sealed class WindowHost
             renderer!.Draw(Runtime, Runtime.Screen.Width, Runtime.Screen.Height);
             if (Runtime.Display.ShowFrameRate)
             {
-                Raylib.DrawFPS(12, 12);
+                // Top right, above the HUD's right-hand buttons: the top left holds a level's pause button.
+                Raylib.DrawFPS(Runtime.Screen.Width - FrameRateInset, 8);
             }
             TakeScreenshots(start, frame);
             Raylib.EndDrawing();
