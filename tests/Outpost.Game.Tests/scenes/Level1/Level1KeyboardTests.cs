@@ -78,4 +78,23 @@ public sealed class Level1KeyboardTests
     }
 
     private const string LevelButtonsOk = Outpost.Game.scenes.Level1.LevelButtons.Ok;
+
+    [Fact]
+    public void A_horn_rebound_in_the_menu_sounds_on_its_new_key_in_the_level_and_not_on_the_old_one()
+    {
+        using var run = new FreshRun();
+        var bound = Outpost.Game.state.Bindings.KeyBindings.Assign(Outpost.Game.state.Bindings.KeyAction.Horn, Outpost.Game.state.Bindings.KeySlot.Primary, KeyboardKey.J);
+        Assert.Equal(Outpost.Game.state.Bindings.BindOutcome.Assigned, bound.Outcome);
+        var (host, _, controller, _) = Level1Boot.Start(run, 7);
+        host.RunUntil(() => controller.objective_dailoug!.ActiveSelf, 15);
+        host.StepFrames(2, 0.02);
+        Tap(host, KeyboardKey.Enter);
+        host.RunFor(1.5);
+
+        Tap(host, KeyboardKey.H);
+        Assert.False(controller.HornSound!.IsPlaying);
+        Tap(host, KeyboardKey.J);
+        Assert.True(controller.HornSound.IsPlaying);
+        Assert.Equal(0, Guard.FaultCount);
+    }
 }
