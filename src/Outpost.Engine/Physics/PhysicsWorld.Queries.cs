@@ -214,6 +214,16 @@ public sealed partial class PhysicsWorld
     /// of two hits at the same distance keeps the first it reached.</summary>
     private static bool SearchedFirst(ReadOnlySpan<DynamicTree.Node> nodes, IDynamicTreeProxy a, IDynamicTreeProxy b, in JVector origin, in JVector direction)
     {
+        var x = ChildOfFork(nodes, a, b);
+        ref readonly var fork = ref nodes[nodes[x].Parent];
+        nodes[fork.Left].ExpandedBox.RayIntersect(origin, direction, out var enterLeft);
+        nodes[fork.Right].ExpandedBox.RayIntersect(origin, direction, out var enterRight);
+        return (x == fork.Left) == (enterLeft < enterRight);
+    }
+
+    /// <summary>The node on the way up from leaf <paramref name="a"/> whose parent is the first node above both leaves.</summary>
+    private static int ChildOfFork(ReadOnlySpan<DynamicTree.Node> nodes, IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
         int x = a.NodePtr, y = b.NodePtr;
         int depthX = Depth(nodes, x), depthY = Depth(nodes, y);
         for (; depthX > depthY; depthX--)
@@ -229,10 +239,7 @@ public sealed partial class PhysicsWorld
             x = nodes[x].Parent;
             y = nodes[y].Parent;
         }
-        ref readonly var fork = ref nodes[nodes[x].Parent];
-        nodes[fork.Left].ExpandedBox.RayIntersect(origin, direction, out var enterLeft);
-        nodes[fork.Right].ExpandedBox.RayIntersect(origin, direction, out var enterRight);
-        return (x == fork.Left) == (enterLeft < enterRight);
+        return x;
     }
 
     private static int Depth(ReadOnlySpan<DynamicTree.Node> nodes, int node)

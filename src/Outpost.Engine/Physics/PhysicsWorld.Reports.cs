@@ -188,21 +188,7 @@ public sealed partial class PhysicsWorld
     /// goes down the right child of each node first.</summary>
     private static bool QueriedFirst(ReadOnlySpan<DynamicTree.Node> nodes, IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        int x = a.NodePtr, y = b.NodePtr;
-        int depthX = Depth(nodes, x), depthY = Depth(nodes, y);
-        for (; depthX > depthY; depthX--)
-        {
-            x = nodes[x].Parent;
-        }
-        for (; depthY > depthX; depthY--)
-        {
-            y = nodes[y].Parent;
-        }
-        while (nodes[x].Parent != nodes[y].Parent)
-        {
-            x = nodes[x].Parent;
-            y = nodes[y].Parent;
-        }
+        var x = ChildOfFork(nodes, a, b);
         return x == nodes[nodes[x].Parent].Right;
     }
 
