@@ -20,13 +20,7 @@ public static class Program
 {
     public static int Main()
     {
-        AppRun.BeginFresh();
-        // The player's keys, read once; a stored key that is no key is logged here and takes its default.
-        KeyBindings.Load();
-        using var analytics = new SqliteAnalyticsService();
-        analytics.Initialize();
-        AnalyticsServices.Current = analytics;
-
+        SqliteAnalyticsService? analytics = null;
         var host = new WindowHost(WindowHostOptions.FromEnvironment());
         host.WindowOpened += static h =>
         {
@@ -51,22 +45,32 @@ public static class Program
         };
         using var signals = QuitOnSignals(host);
         var scenes = BuildList.Scenes();
-        ApplyStartLevel();
         var start = BuildList.StartIndex(scenes);
-        if (scenes[start].Name == Level1Scene.Name)
-        {
-            // Opening on a level: what every level shares is made on worker threads while the window opens (the menu
-            // does this otherwise).
-            Level1Scene.Prepare();
-        }
         try
         {
-            return host.Run(scenes, start);
+            // The player's profile is read while the window opens; the window-opened handlers above run after it.
+            return host.Run(scenes, start, () =>
+            {
+                AppRun.BeginFresh();
+                // The player's keys, read once; a stored key that is no key is logged here and takes its default.
+                KeyBindings.Load();
+                analytics = new SqliteAnalyticsService();
+                analytics.Initialize();
+                AnalyticsServices.Current = analytics;
+                ApplyStartLevel();
+                if (scenes[start].Name == Level1Scene.Name)
+                {
+                    // Opening on a level: what every level shares is made on worker threads (the menu does this
+                    // otherwise).
+                    Level1Scene.Prepare();
+                }
+            });
         }
         finally
         {
             // Disposing writes the queued events before the process ends.
             AnalyticsServices.Reset();
+            analytics?.Dispose();
         }
     }
 

@@ -145,7 +145,33 @@ public sealed class WindowHost
 
     /// <summary>Opens the window, loads scene <paramref name="startScene"/> of <paramref name="buildList"/> and runs until
     /// the window closes or the game quits. Returns the process exit code (see the class remarks).</summary>
-    public int Run(IEnumerable<SceneDefinition> buildList, int startScene = 0)
+    public int Run(IEnumerable<SceneDefinition> buildList, int startScene = 0) => Run(buildList, startScene, null);
+
+    /// <summary>
+    /// As <see cref="Run(IEnumerable{SceneDefinition}, int)"/>, with <paramref name="whileWindowOpens"/> run on a
+    /// worker thread while the window opens: start-up work that the window itself does not need (reading the player's
+    /// profile, say), which then costs the first frame nothing. It has finished before <see cref="WindowOpened"/> is
+    /// raised, and before this returns on every path; if it throws, the run ends as a crash
+    /// (<see cref="ExitCrashed"/>) with the fault logged.
+    /// </summary>
+    public int Run(IEnumerable<SceneDefinition> buildList, int startScene, Action? whileWindowOpens)
+    {
+        var sideWork = whileWindowOpens is null ? null : Task.Run(whileWindowOpens);
+        try
+        {
+            return RunWindow(buildList, startScene, sideWork);
+        }
+        finally
+        {
+            // Nothing it set up may be left half done when the caller goes on (or shuts down).
+            if (sideWork is { IsCompleted: false })
+            {
+                ((IAsyncResult)sideWork).AsyncWaitHandle.WaitOne();
+            }
+        }
+    }
+
+    private int RunWindow(IEnumerable<SceneDefinition> buildList, int startScene, Task? sideWork)
     {
         if (!TryHoldDisplay(out var probe, out var reason))
         {
@@ -192,6 +218,8 @@ public sealed class WindowHost
             // The UI faces are rasterised on a worker thread while the first scene loads.
             Ui.FontLibrary.PrepareInBackground();
             Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // The window-opened handlers may read what the side work set up; a fault in it surfaces here as itself.
+            sideWork?.GetAwaiter().GetResult();
             // Where the system opened the window is not a move by the player.
             var opened = Raylib.GetWindowPosition();
             windowPositionSeen = ((int)opened.X, (int)opened.Y);

@@ -24,6 +24,10 @@ public sealed class RenderSettings
     /// <summary>The sky; null draws <see cref="SkyMaterial.Fallback"/>.</summary>
     public SkyMaterial? Skybox { get; set; } = new();
 
+    /// <summary>False draws no sky: the frame is cleared to <see cref="EffectiveFogColor"/> only. For a scene whose
+    /// screen its UI covers whole (the intro), where a sky would be shaded every frame only to be painted over.</summary>
+    public bool SkyShown { get; set; } = true;
+
     public Color AmbientSkyColor { get; set; } = new(150, 170, 196, 255);
 
     public Color AmbientEquatorColor { get; set; } = new(120, 124, 126, 255);

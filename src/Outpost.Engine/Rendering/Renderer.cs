@@ -130,7 +130,7 @@ public sealed unsafe class Renderer : IDisposable
             var far = camera.EffectiveFar * Math.Clamp(system.DrawDistance, 0.2f, 1f);
             Draw3D(system, settings, camera, new ViewBasis(camera, (float)width / height, far), width, height, ref stats);
         }
-        else
+        else if (settings.SkyShown)
         {
             DrawSky(settings.EffectiveSkybox, system.Sun, ViewBasis.Level((float)width / height), width, height);
         }
@@ -312,7 +312,10 @@ public sealed unsafe class Renderer : IDisposable
         DrawLitList(litWorld, opaqueGround, viewProjection, moving: false, ref stats);
 
         // The sky fills what the opaque pass left uncovered (see the sky vertex shader).
-        DrawSky(settings.EffectiveSkybox, sun, view, width, height);
+        if (settings.SkyShown)
+        {
+            DrawSky(settings.EffectiveSkybox, sun, view, width, height);
+        }
         Rlgl.SetCullFace(CullFront);
 
         if (transparent.Count > 0)

@@ -1,4 +1,5 @@
 using Outpost.Engine.Core;
+using Outpost.Engine.Rendering;
 using Outpost.Engine.Ui;
 using Outpost.Game.frontend;
 using Outpost.Game.platform.ads;
@@ -22,6 +23,10 @@ public static class SplashScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        // The black canvas covers the whole screen: no sky is shaded under it.
+        var render = RenderSettings.Active;
+        render.SkyShown = false;
+        render.FogColor = Color.Black;
         new SceneObject("AdsMediationService").AddComponent<HouseAdsService>();
         new SceneObject("DeviceToast").AddComponent<Toast>();
 
