@@ -206,15 +206,7 @@ public sealed class WindowHost
             Raylib.SetWindowMinSize(WindowHostOptions.MinimumWidth, WindowHostOptions.MinimumHeight);
             var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(options.Uncapped ? 0 : rate > 0 ? rate : 60);
-            try
-            {
-                renderer = new Renderer();
-            }
-            catch (InvalidOperationException e)
-            {
-                Log.Error(e.Message);
-                return ExitWindowFailed;
-            }
+            renderer = new Renderer();
             // The UI faces are rasterised on a worker thread while the first scene loads.
             Ui.FontLibrary.PrepareInBackground();
             Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -231,6 +223,11 @@ public sealed class WindowHost
             loadStartedAt = hostClock.Elapsed.TotalSeconds;
             Runtime.Scenes.LoadNow(startScene);
             return Loop();
+        }
+        catch (InvalidOperationException e) when (renderer?.ProgramsFailed == true)
+        {
+            Log.Error(e.Message);
+            return ExitWindowFailed;
         }
         catch (Exception e)
         {
@@ -417,6 +414,9 @@ public sealed class WindowHost
             ReportStartAndLoads(frame);
             if (frame == 1)
             {
+                // A first screen of UI alone did not need the shader programs; they are compiled now, before any
+                // scene with a world loads.
+                renderer.LoadPrograms();
                 Raise(FirstFrameDrawn, "first-frame");
             }
 

@@ -57,16 +57,18 @@ public sealed unsafe class Renderer : IDisposable
     private readonly DrawList opaqueStatic = new();
     private readonly DrawList opaqueGround = new();
     private readonly DrawList transparent = new();
-    private readonly LitProgram lit;
-    private readonly LitProgram litWorld;
-    private readonly Shader depth;
-    private readonly Shader sky;
-    private readonly Shader particle;
+    // The shader programs, compiled by LoadPrograms (see there for when).
+    private LitProgram lit = null!;
+    private LitProgram litWorld = null!;
+    private Shader depth;
+    private Shader sky;
+    private Shader particle;
+    private int locDepthMvp, locParticleMvp;
+    private UniformCache skyUniforms = null!, particleUniforms = null!;
+    private bool programsLoaded;
     private readonly uint white;
     private readonly uint skyVao;
     private readonly uint skyVbo;
-    private readonly int locDepthMvp, locParticleMvp;
-    private readonly UniformCache skyUniforms, particleUniforms;
     private ShadowMap? shadowMap;
     private FragmentCounter? fragmentCounter;
     private bool shadowMapFailed;
@@ -77,20 +79,10 @@ public sealed unsafe class Renderer : IDisposable
 
     private uint boundTexture = uint.MaxValue;
 
-    /// <summary>Loads the shaders; needs an open window.</summary>
+    /// <summary>Needs an open window. The shader programs are compiled by <see cref="LoadPrograms"/>.</summary>
     public Renderer()
     {
-        lit = new LitProgram(ShaderSources.LitVertex, "lit");
-        litWorld = new LitProgram(ShaderSources.LitWorldVertex, "lit scenery");
-        depth = LoadShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "shadow depth");
-        sky = LoadShader(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
-        particle = LoadShader(ShaderSources.ParticleVertex, ShaderSources.ParticleFragment, "particle");
         white = Rlgl.GetTextureIdDefault();
-
-        locDepthMvp = Raylib.GetShaderLocation(depth, "mvp");
-        locParticleMvp = Raylib.GetShaderLocation(particle, "mvp");
-        skyUniforms = new UniformCache(sky, SkyUniform.Names);
-        particleUniforms = new UniformCache(particle, ParticleUniform.Names);
 
         // Two triangles covering the screen in clip space; the sky shader places them at the far plane.
         var quad = stackalloc float[] { -1f, -1f, 0f, 1f, -1f, 0f, 1f, 1f, 0f, -1f, -1f, 0f, 1f, 1f, 0f, -1f, 1f, 0f };
@@ -101,6 +93,36 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.EnableVertexAttribute(0);
         Rlgl.DisableVertexArray();
     }
+
+    /// <summary>
+    /// Compiles the shader programs once; later calls do nothing. A frame that draws the world or the sky calls it, so
+    /// a first screen that shows only its UI does not wait for the compiler; the window host calls it right after
+    /// the first frame.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">A program did not compile (the GL log says why).</exception>
+    public void LoadPrograms()
+    {
+        if (programsLoaded)
+        {
+            return;
+        }
+        // Set until every program has compiled, so the host can tell this failure from others.
+        ProgramsFailed = true;
+        lit = new LitProgram(ShaderSources.LitVertex, "lit");
+        litWorld = new LitProgram(ShaderSources.LitWorldVertex, "lit scenery");
+        depth = LoadShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "shadow depth");
+        sky = LoadShader(ShaderSources.SkyVertex, ShaderSources.SkyFragment, "sky");
+        particle = LoadShader(ShaderSources.ParticleVertex, ShaderSources.ParticleFragment, "particle");
+        locDepthMvp = Raylib.GetShaderLocation(depth, "mvp");
+        locParticleMvp = Raylib.GetShaderLocation(particle, "mvp");
+        skyUniforms = new UniformCache(sky, SkyUniform.Names);
+        particleUniforms = new UniformCache(particle, ParticleUniform.Names);
+        programsLoaded = true;
+        ProgramsFailed = false;
+    }
+
+    /// <summary>True when <see cref="LoadPrograms"/> threw: this GL cannot run the game's shaders.</summary>
+    public bool ProgramsFailed { get; private set; }
 
     /// <summary>Counts of the last frame, for benchmarks and diagnostics.</summary>
     public RenderStats LastFrame { get; private set; }
@@ -122,6 +144,10 @@ public sealed unsafe class Renderer : IDisposable
         var camera = system.ActiveCamera;
         var stats = new RenderStats { Fragments = -1 };
 
+        if (camera is not null || settings.SkyShown)
+        {
+            LoadPrograms();
+        }
         Raylib.ClearBackground(settings.EffectiveFogColor);
         // Whatever was batched before goes out before the 3D pass binds its own state.
         Rlgl.DrawRenderBatchActive();
@@ -185,11 +211,14 @@ public sealed unsafe class Renderer : IDisposable
         fragmentCounter?.Dispose();
         Rlgl.UnloadVertexArray(skyVao);
         Rlgl.UnloadVertexBuffer(skyVbo);
-        lit.Dispose();
-        litWorld.Dispose();
-        Raylib.UnloadShader(depth);
-        Raylib.UnloadShader(sky);
-        Raylib.UnloadShader(particle);
+        if (programsLoaded)
+        {
+            lit.Dispose();
+            litWorld.Dispose();
+            Raylib.UnloadShader(depth);
+            Raylib.UnloadShader(sky);
+            Raylib.UnloadShader(particle);
+        }
     }
 
     private static Shader LoadShader(string vs, string fs, string name)
