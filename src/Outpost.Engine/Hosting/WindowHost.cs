@@ -59,6 +59,8 @@ public sealed class WindowHost
         this.options = options ?? new WindowHostOptions();
         Runtime = new Runtime(this.options.Seed, new RaylibInput());
         RenderSystem.For(Runtime).Shadows = this.options.Shadows;
+        // Scenery a scene is known to place may be merged on worker threads before its first frame.
+        PreparedStaticBatches.Enabled = true;
     }
 
     public Runtime Runtime { get; }

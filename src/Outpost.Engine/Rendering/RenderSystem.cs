@@ -19,7 +19,7 @@ public sealed class RenderSystem : IRuntimeSystem
     /// <summary>How many times longer than high a static renderer of the ground layer is at least.</summary>
     private const float GroundFlatness = 10f;
 
-    private static readonly (int, int) GroundKey = (int.MinValue, int.MinValue);
+    internal static readonly (int X, int Z) GroundKey = (int.MinValue, int.MinValue);
 
     private readonly Runtime runtime;
     private readonly List<MeshRenderer> dynamicRenderers = new();
@@ -186,8 +186,9 @@ public sealed class RenderSystem : IRuntimeSystem
     {
         foreach (var b in batches)
         {
-            // Only uploaded meshes: headless, nothing is uploaded and nothing collects here.
-            if (b.Mesh.GpuData is not null)
+            // Only uploaded meshes: headless, nothing is uploaded and nothing collects here. Batches merged ahead are
+            // kept for the next load; their GPU copies go when no frame draws them (see Renderer).
+            if (b.Mesh.GpuData is not null && !b.Prepared)
             {
                 retiredBatchMeshes.Add(b.Mesh);
             }
@@ -224,10 +225,7 @@ public sealed class RenderSystem : IRuntimeSystem
         r.Registered = true;
         if (r.IsStatic && r.Mesh is { TriangleCount: > 0 } && !r.Material.IsTransparent)
         {
-            var bounds = r.WorldBounds;
-            var key = IsGroundLayer(bounds)
-                ? GroundKey
-                : ((int)MathF.Floor(bounds.Center.X / StaticChunkSize), (int)MathF.Floor(bounds.Center.Z / StaticChunkSize));
+            var key = ChunkKey(r.WorldBounds);
             if (!chunks.TryGetValue(key, out var chunk))
             {
                 chunks[key] = chunk = new StaticChunk(key, ground: key == GroundKey);
@@ -243,6 +241,12 @@ public sealed class RenderSystem : IRuntimeSystem
             dynamicRenderers.Add(r);
         }
     }
+
+    /// <summary>The area a static renderer with these world bounds is merged in: the ground layer's, or the square
+    /// its centre lies in.</summary>
+    internal static (int X, int Z) ChunkKey(Bounds bounds) => IsGroundLayer(bounds)
+        ? GroundKey
+        : ((int)MathF.Floor(bounds.Center.X / StaticChunkSize), (int)MathF.Floor(bounds.Center.Z / StaticChunkSize));
 
     /// <summary>Wider than an area, lower than it is wide both ways and much lower than it is long: the terrain, the
     /// river, a long road; not a fence or a wall.</summary>

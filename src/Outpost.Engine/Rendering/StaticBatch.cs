@@ -47,4 +47,8 @@ public sealed class StaticBatch
 
     /// <summary>Those triangles in runs, each standing in one small square, in order.</summary>
     public IReadOnlyList<StaticRange> CasterRanges { get; }
+
+    /// <summary>Merged ahead of a scene's first frame (<see cref="PreparedStaticBatches"/>) and kept for every load that
+    /// places the same parts.</summary>
+    public bool Prepared { get; internal set; }
 }

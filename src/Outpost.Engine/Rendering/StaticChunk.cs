@@ -40,26 +40,30 @@ internal sealed class StaticChunk
         }
         if (Ground)
         {
-            // Upper layers first (roads and patches before the grass they lie on), so the depth test skips what they cover.
-            var tops = new float[snapshot.Count];
-            for (var i = 0; i < tops.Length; i++)
-            {
-                tops[i] = -Members[i].WorldBounds.Max.Y;
-            }
-            var parts = snapshot.ToArray();
-            Array.Sort(tops, parts);
-            snapshot.Clear();
-            snapshot.AddRange(parts);
+            OrderGround(snapshot);
         }
         Dirty = false;
     }
 
-    /// <summary>Merges the snapshot into the batches. It touches nothing but this chunk, so chunks can be built side by
-    /// side on worker threads.</summary>
+    /// <summary>Merges the snapshot into the batches, or takes the ones merged ahead for exactly these parts. It touches
+    /// nothing but this chunk, so chunks can be built side by side on worker threads.</summary>
     public void BuildFromSnapshot()
     {
         Batches.Clear();
-        Batches.AddRange(StaticBatchBuilder.Build(Ground ? "Static ground" : $"Static {Key.X},{Key.Z}", snapshot, Ground));
+        Batches.AddRange(PreparedStaticBatches.TryTake(Key, snapshot) ?? Merge(Key, Ground, snapshot));
         snapshot.Clear();
+    }
+
+    /// <summary>The batches of one area's parts, in the order the area lists them.</summary>
+    public static List<StaticBatch> Merge((int X, int Z) key, bool ground, List<StaticPart> parts) =>
+        StaticBatchBuilder.Build(ground ? "Static ground" : $"Static {key.X},{key.Z}", parts, ground);
+
+    /// <summary>Puts the ground layer's upper parts first (roads and patches before the grass they lie on), so the depth
+    /// test skips what they cover; parts at the same height keep their order.</summary>
+    public static void OrderGround(List<StaticPart> parts)
+    {
+        var sorted = parts.OrderBy(static p => -p.Mesh.Bounds.Transform(p.World).Max.Y).ToArray();
+        parts.Clear();
+        parts.AddRange(sorted);
     }
 }

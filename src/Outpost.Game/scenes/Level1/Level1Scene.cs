@@ -42,14 +42,15 @@ public static class Level1Scene
 
     /// <summary>
     /// Starts making what every level shares on worker threads, so that the first load of the scene in a run finds it
-    /// made: the sounds, the map's models, and one check of the layouts (which also readies the code that builds the
-    /// scene). Returns at once; safe to call more than once. The game calls it at start-up when it opens on a level,
-    /// else once the menu is up.
+    /// made: the sounds, the map's models, the map's layout with the merged batches of its scenery, and one check of the
+    /// layouts (which also readies the code that builds the scene). Returns at once; safe to call more than once. The
+    /// game calls it at start-up when it opens on a level, else once the menu is up.
     /// </summary>
     public static void Prepare()
     {
         GameSounds.PreloadGameplaySounds();
         _ = WorldModels.Prepare();
+        _ = Task.Run(WorldLayout.Prepare);
         _ = Task.Run(PrepareVehiclesAndPeople);
         _ = Task.Run(static () =>
         {

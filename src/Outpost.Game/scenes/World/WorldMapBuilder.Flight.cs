@@ -31,20 +31,20 @@ public static partial class WorldMapBuilder
         new(-100f, 0f, -215f), WorldMap.BaseHelipad, new(-40f, 0f, -215f), WorldMap.HospitalHelipad, WorldMap.VillageHelipad,
     ];
 
-    private static void BuildFlightTerrain(SceneryPlacer placer, SceneObject root, List<(float MinX, float MinZ, float MaxX, float MaxZ)> keepClear)
+    private static void BuildFlightTerrain(SceneryPlacer placer, SceneryNode root, List<(float MinX, float MinZ, float MaxX, float MaxZ)> keepClear)
     {
         var g = placer.Group(root, "Inland hills");
         var mesh = HillMesh(Hill, LeavesDark);
         foreach (var (name, centre, radius, height) in InlandHills)
         {
             var o = placer.Static(g, name, mesh, centre, centre.X * 0.7f);
-            o.Transform.LocalScale = new Vector3(radius, height, radius);
+            o.Scale = new Vector3(radius, height, radius);
             // A solid sphere through the hill's top and its foot, not the mesh: a crash drives the wreck down hard, and a
             // shell of triangles would let it through.
             var sphereRadius = (radius * radius + height * height) / (2f * height);
-            var solid = new SceneObject(name + " solid", g) { Tag = SceneryPlacer.GroundTag };
-            solid.Transform.Position = centre + new Vector3(0f, height - sphereRadius, 0f);
-            solid.AddComponent<SphereCollider>().Radius = sphereRadius;
+            var solid = placer.Node(g, name + " solid", centre + new Vector3(0f, height - sphereRadius, 0f));
+            solid.Tag = SceneryPlacer.GroundTag;
+            solid.SphereRadius = sphereRadius;
             Rect(keepClear, centre.X - radius, centre.Z - radius, centre.X + radius, centre.Z + radius);
         }
         var decks = placer.Group(root, "Helipad decks");

@@ -8,7 +8,7 @@ namespace Outpost.Game.scenes.World;
 public static partial class WorldMapBuilder
 {
     /// <summary>Trees inside the play area (with trunk colliders) and a thicker forest between the walls and the hills.</summary>
-    private static void BuildTrees(SceneryPlacer placer, SceneObject root, List<(float MinX, float MinZ, float MaxX, float MaxZ)> keepClear)
+    private static void BuildTrees(SceneryPlacer placer, SceneryNode root, List<(float MinX, float MinZ, float MaxX, float MaxZ)> keepClear)
     {
         var g = placer.Group(root, "Trees");
         var rng = new WorldRandom(1234);
@@ -63,7 +63,7 @@ public static partial class WorldMapBuilder
     }
 
     /// <summary>A ring of low-poly hills outside the play area, and a farther ring that fades into the fog.</summary>
-    private static void BuildHills(SceneryPlacer placer, SceneObject root)
+    private static void BuildHills(SceneryPlacer placer, SceneryNode root)
     {
         var g = placer.Group(root, "Hills");
         var rng = new WorldRandom(999);
@@ -80,14 +80,14 @@ public static partial class WorldMapBuilder
                 continue;
             }
             var o = placer.Static(g, "Hill", near, p, rng.Range(0f, 360f));
-            o.Transform.LocalScale = new Vector3(rng.Range(80f, 120f), rng.Range(30f, 58f), rng.Range(70f, 110f));
+            o.Scale = new Vector3(rng.Range(80f, 120f), rng.Range(30f, 58f), rng.Range(70f, 110f));
         }
         for (var i = 0; i < 18; i++)
         {
             var a = MathF.Tau * (i + 0.5f) / 18;
             var p = new Vector3(MathF.Cos(a) * 660f, 0f, MathF.Sin(a) * 640f);
             var o = placer.Static(g, "Far hill", far, p, rng.Range(0f, 360f));
-            o.Transform.LocalScale = new Vector3(rng.Range(140f, 200f), rng.Range(70f, 110f), rng.Range(120f, 170f));
+            o.Scale = new Vector3(rng.Range(140f, 200f), rng.Range(70f, 110f), rng.Range(120f, 170f));
         }
     }
 

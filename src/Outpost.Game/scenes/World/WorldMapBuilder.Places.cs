@@ -11,12 +11,12 @@ namespace Outpost.Game.scenes.World;
 
 public static partial class WorldMapBuilder
 {
-    private static void ParkedVehicle(SceneryPlacer placer, SceneObject parent, VehicleKind kind, float x, float z, float yaw) =>
+    private static void ParkedVehicle(SceneryPlacer placer, SceneryNode parent, VehicleKind kind, float x, float z, float yaw) =>
         placer.Static(parent, "Parked " + kind, VehicleModels.Whole(kind), new Vector3(x, 0f, z), yaw, VehicleModels.Size(kind));
 
     private static void Rect(List<(float, float, float, float)> keepClear, float x0, float z0, float x1, float z1) => keepClear.Add((x0, z0, x1, z1));
 
-    private static void BuildBase(SceneryPlacer placer, SceneObject root, List<(float, float, float, float)> keepClear)
+    private static void BuildBase(SceneryPlacer placer, SceneryNode root, List<(float, float, float, float)> keepClear)
     {
         var g = placer.Group(root, "Military base");
         Rect(keepClear, -306f, -306f, -154f, -176f);
@@ -59,7 +59,7 @@ public static partial class WorldMapBuilder
         }
     }
 
-    private static SceneObject BuildHelipads(SceneryPlacer placer, SceneObject root, List<(float, float, float, float)> keepClear)
+    private static SceneryNode BuildHelipads(SceneryPlacer placer, SceneryNode root, List<(float, float, float, float)> keepClear)
     {
         var g = placer.Group(root, "Helipads");
         Rect(keepClear, -152f, -252f, 6f, -168f);
@@ -76,17 +76,20 @@ public static partial class WorldMapBuilder
         placer.Static(g, "Crates", WorldModels.CratePile(), new Vector3(-118f, 0f, -182f), 60f, new Vector3(3.5f, 2.4f, 2f));
 
         // The helicopter waiting on the main pad is a world object the helicopter levels hide.
-        var dummy = new SceneObject("DummyHeli", g);
-        dummy.Transform.Position = WorldMap.BaseHelipad + new Vector3(0f, 0.08f, 0f);
-        dummy.AddComponent(new MeshRenderer(HelicopterModel.Whole, new Material()));
-        var box = dummy.AddComponent<BoxCollider>();
-        box.Size = HelicopterModel.Size;
-        // The body reaches from the nose (+2.9 m) back to the fin (−6.2 m).
-        box.Center = new Vector3(0f, HelicopterModel.Size.Y * 0.5f, -1.6f);
+        var dummy = placer.Node(g, "DummyHeli", WorldMap.BaseHelipad + new Vector3(0f, 0.08f, 0f));
+        var heli = HelicopterModel.Whole;
+        dummy.Finish = o =>
+        {
+            o.AddComponent(new MeshRenderer(heli, new Material()));
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = HelicopterModel.Size;
+            // The body reaches from the nose (+2.9 m) back to the fin (−6.2 m).
+            box.Center = new Vector3(0f, HelicopterModel.Size.Y * 0.5f, -1.6f);
+        };
         return dummy;
     }
 
-    private static SceneObject BuildDepot(SceneryPlacer placer, SceneObject root, List<(float, float, float, float)> keepClear)
+    private static SceneryNode BuildDepot(SceneryPlacer placer, SceneryNode root, List<(float, float, float, float)> keepClear)
     {
         var g = placer.Group(root, "Depot");
         Rect(keepClear, 174f, -241f, 306f, -112f);
@@ -124,17 +127,20 @@ public static partial class WorldMapBuilder
 
         // The trailer truck waiting at the bay is a world object levels 4 and 7 hide when the real one takes over.
         var bay = WorldMap.PoseAt(WorldMap.DepotBay, WorldMap.DepotGate);
-        var dummy = new SceneObject("DummyTruck", g);
-        dummy.Transform.Position = bay.Position;
-        dummy.Transform.Rotation = Engine.Core.Transform.FromEuler(0f, bay.Heading, 0f);
-        dummy.AddComponent(new MeshRenderer(VehicleModels.Whole(VehicleKind.TrailerTruck), new Material()));
-        var box = dummy.AddComponent<BoxCollider>();
-        box.Size = VehicleModels.Size(VehicleKind.TrailerTruck);
-        box.Center = new Vector3(0f, box.Size.Y * 0.5f, 0f);
+        var dummy = placer.Node(g, "DummyTruck", bay.Position, bay.Heading);
+        var truck = VehicleModels.Whole(VehicleKind.TrailerTruck);
+        var size = VehicleModels.Size(VehicleKind.TrailerTruck);
+        dummy.Finish = o =>
+        {
+            o.AddComponent(new MeshRenderer(truck, new Material()));
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = size;
+            box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        };
         return dummy;
     }
 
-    private static void BuildHospital(SceneryPlacer placer, SceneObject root, List<(float, float, float, float)> keepClear)
+    private static void BuildHospital(SceneryPlacer placer, SceneryNode root, List<(float, float, float, float)> keepClear)
     {
         var g = placer.Group(root, "Field hospital");
         Rect(keepClear, 189f, 190f, 326f, 298f);
@@ -169,7 +175,7 @@ public static partial class WorldMapBuilder
         placer.Static(g, "Sandbags", WorldModels.Sandbags(6f), new Vector3(236f, 0f, 199f), 0f, new Vector3(6f, 1.1f, 1f));
     }
 
-    private static void BuildVillage(SceneryPlacer placer, SceneObject root, List<(float, float, float, float)> keepClear)
+    private static void BuildVillage(SceneryPlacer placer, SceneryNode root, List<(float, float, float, float)> keepClear)
     {
         var g = placer.Group(root, "Village");
         var square = WorldMap.Roads.Position(WorldMap.VillageSquare);
@@ -225,7 +231,7 @@ public static partial class WorldMapBuilder
         }
     }
 
-    private static void BuildRange(SceneryPlacer placer, SceneObject root, List<(float, float, float, float)> keepClear)
+    private static void BuildRange(SceneryPlacer placer, SceneryNode root, List<(float, float, float, float)> keepClear)
     {
         var g = placer.Group(root, "Radar range");
         Rect(keepClear, -356f, -100f, -282f, -6f);
@@ -246,7 +252,7 @@ public static partial class WorldMapBuilder
         placer.Static(g, "Signpost", WorldModels.Signpost(PaintYellow), new Vector3(-300f, 0f, -44f), 300f, new Vector3(0.4f, 3f, 0.4f));
     }
 
-    private static void BuildFarm(SceneryPlacer placer, SceneObject root, List<(float, float, float, float)> keepClear)
+    private static void BuildFarm(SceneryPlacer placer, SceneryNode root, List<(float, float, float, float)> keepClear)
     {
         var g = placer.Group(root, "Farm");
         Rect(keepClear, 280f, 150f, 356f, 196f);
@@ -263,7 +269,7 @@ public static partial class WorldMapBuilder
         placer.Static(g, "Crates", WorldModels.CratePile(), new Vector3(314f, 0f, 178f), 0f, new Vector3(3.5f, 2.4f, 2f));
     }
 
-    private static void BuildCheckpoint(SceneryPlacer placer, SceneObject root, List<(float, float, float, float)> keepClear)
+    private static void BuildCheckpoint(SceneryPlacer placer, SceneryNode root, List<(float, float, float, float)> keepClear)
     {
         var g = placer.Group(root, "Bridge checkpoint");
         Rect(keepClear, 20f, 6f, 62f, 34f);

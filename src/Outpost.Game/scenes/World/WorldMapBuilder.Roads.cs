@@ -14,7 +14,7 @@ public static partial class WorldMapBuilder
     /// <summary>Stops where a level's parking zone or start lies at the end of a road: they get a paved pad.</summary>
     private static readonly string[] PadStops = { WorldMap.DepotBay };
 
-    private static void BuildRoads(SceneryPlacer placer, SceneObject root)
+    private static void BuildRoads(SceneryPlacer placer, SceneryNode root)
     {
         var roads = placer.Group(root, "Roads");
         var net = WorldMap.Roads;
@@ -33,14 +33,14 @@ public static partial class WorldMapBuilder
 
             var flush = new MeshWriter();
             flush.AddStrip(line, -half - 0.8f, half + 0.8f, 0f, Asphalt);
-            o.AddComponent<MeshCollider>().SetMesh(flush.Vertices.ToArray(), flush.Indices.ToArray());
+            o.MeshSolid = (flush.Vertices.ToArray(), flush.Indices.ToArray());
         }
 
         foreach (var node in WorldMap.LoopStops)
         {
             var ring = TurningLoop(node, out var collider);
             var o = placer.Static(roads, $"Loop {node}", ring, Vector3.Zero);
-            o.AddComponent<MeshCollider>().SetMesh(collider.Vertices.ToArray(), collider.Indices.ToArray());
+            o.MeshSolid = (collider.Vertices.ToArray(), collider.Indices.ToArray());
             placer.Static(roads, $"Island {node}", LoopIsland(), WorldMap.LoopCentre(node));
         }
 
@@ -58,10 +58,7 @@ public static partial class WorldMapBuilder
                 placer.Static(roads, $"Junction {node}", JunctionPatch(), p);
                 // The sign stands in the widest gap between the roads that meet here, facing the junction.
                 var at = SignSpot(net, p);
-                var sign = placer.Static(roads, $"Sign {node}", WorldModels.Signpost(new Raylib_cs.Color(40, 110, 70, 255)), at, RoadMath.Heading(p - at));
-                var box = sign.AddComponent<BoxCollider>();
-                box.Size = new Vector3(0.3f, 3f, 0.3f);
-                box.Center = new Vector3(0f, 1.5f, 0f);
+                placer.Static(roads, $"Sign {node}", WorldModels.Signpost(new Raylib_cs.Color(40, 110, 70, 255)), at, RoadMath.Heading(p - at), new Vector3(0.3f, 3f, 0.3f));
             }
         }
     }

@@ -20,10 +20,14 @@ public static partial class WorldMapBuilder
     /// <summary>How far the visible ground reaches from the centre (beyond the walls, under the hills).</summary>
     public const float GroundReach = 700f;
 
-    public static WorldScenery Build()
+    /// <summary>Puts the map into the scene being built (laid out once per run; see <see cref="WorldLayout"/>).</summary>
+    public static WorldScenery Build() => WorldLayout.Current.Instantiate();
+
+    /// <summary>Lays the map out: touches no scene, so it runs on any thread.</summary>
+    internal static WorldLayout Lay()
     {
         var placer = new SceneryPlacer();
-        var root = new SceneObject("World");
+        var root = placer.Group(null, "World");
         var keepClear = new List<(float MinX, float MinZ, float MaxX, float MaxZ)>();
 
         BuildGround(placer, root);
@@ -46,10 +50,10 @@ public static partial class WorldMapBuilder
         BuildFlightTerrain(placer, root, keepClear);
         BuildTrees(placer, root, keepClear);
         BuildHills(placer, root);
-        return new WorldScenery(root, dummyTruck, dummyHeli, water);
+        return new WorldLayout(placer.Nodes, root, dummyTruck, dummyHeli, water);
     }
 
-    private static void BuildGround(SceneryPlacer placer, SceneObject root)
+    private static void BuildGround(SceneryPlacer placer, SceneryNode root)
     {
         var ground = placer.Group(root, "Ground");
         placer.Static(ground, "Ground south", GroundMesh(-GroundReach, GroundReach, -GroundReach, WorldMap.RiverSouth), Vector3.Zero);
@@ -61,7 +65,7 @@ public static partial class WorldMapBuilder
         placer.Solid(ground, "Ground collider north", new Vector3(0f, -1f, WorldMap.RiverNorth + northDepth * 0.5f), new Vector3(840f, 2f, northDepth), tag: SceneryPlacer.GroundTag);
     }
 
-    private static SceneObject BuildRiver(SceneryPlacer placer, SceneObject root)
+    private static SceneryNode BuildRiver(SceneryPlacer placer, SceneryNode root)
     {
         var river = placer.Group(root, "River");
         var s = WorldMap.RiverSouth;
@@ -81,12 +85,15 @@ public static partial class WorldMapBuilder
         placer.Solid(river, "River bed", new Vector3(0f, bed - 1f, (s + n) * 0.5f), new Vector3(840f, 2f, n - s + 0.2f), tag: SceneryPlacer.GroundTag);
 
         // The water is a fail zone: a vehicle, or a load tagged "LevelFailTrigger", that enters it fails the level.
-        var water = new SceneObject("Water", river);
-        water.Transform.Position = new Vector3(0f, (bed + w + 0.3f) * 0.5f, (s + n) * 0.5f);
-        var trigger = water.AddComponent<BoxCollider>();
-        trigger.Size = new Vector3(840f, w + 0.3f - bed, n - s);
-        trigger.IsTrigger = true;
-        water.AddComponent<Water_TriggreScript>();
+        var water = placer.Node(river, "Water", new Vector3(0f, (bed + w + 0.3f) * 0.5f, (s + n) * 0.5f));
+        var volume = new Vector3(840f, w + 0.3f - bed, n - s);
+        water.Finish = o =>
+        {
+            var trigger = o.AddComponent<BoxCollider>();
+            trigger.Size = volume;
+            trigger.IsTrigger = true;
+            o.AddComponent<Water_TriggreScript>();
+        };
 
         // Reeds and rocks along the banks, away from the bridge.
         var rng = new WorldRandom(77);
@@ -113,7 +120,7 @@ public static partial class WorldMapBuilder
         return water;
     }
 
-    private static void BuildBridge(SceneryPlacer placer, SceneObject river)
+    private static void BuildBridge(SceneryPlacer placer, SceneryNode river)
     {
         var bridge = placer.Group(river, "Bridge");
         var x = WorldMap.BridgeX;
@@ -157,7 +164,7 @@ public static partial class WorldMapBuilder
     }
 
     /// <summary>Walls at the edge of the play area; the hills stand outside them.</summary>
-    private static void BuildEdges(SceneryPlacer placer, SceneObject root)
+    private static void BuildEdges(SceneryPlacer placer, SceneryNode root)
     {
         var edges = placer.Group(root, "Edges");
         const float h = 6f;

@@ -15,7 +15,7 @@ public static class WorldModels
 {
     private static readonly Dictionary<string, Lazy<Mesh>> Cache = new();
 
-    // Every model the map places (WorldMapBuilder), with the arguments it places them with.
+    // Every model a level places (the map and the levels' props), with the arguments it places them with.
     private static readonly Func<Mesh>[] MapModels =
     [
         () => Barracks(24f), Headquarters, () => Hangar(), WatchTower, GateHouse, () => Flagpole(Red),
@@ -25,8 +25,7 @@ public static class WorldModels
         () => Container(ContainerGreen), () => Container(ContainerBlue, true), () => Container(ContainerOrange, true),
         () => Container(ContainerGreen, true), () => Container(Rust, true), FuelTank, WaterTower, ControlTower,
         () => Helipad(false), () => Helipad(true), Windsock, Radar, Bunker, Target, Farmhouse, Barn, HayBale,
-        () => Pine(7f), () => Pine(8f), () => Pine(10f), () => Pine(11f), () => Pine(14f), () => Oak(6f), () => Oak(6.5f),
-        () => Oak(7f), () => Oak(9f), () => Oak(8f, autumn: true), Bush, () => Boulder(0), () => Boulder(1), Lamp,
+        () => Pine(8f), () => Pine(11f), () => Pine(14f), () => Oak(7f), () => Oak(9f), () => Oak(8f, autumn: true), Bush, () => Boulder(0), () => Boulder(1), Lamp,
         () => Signpost(PaintYellow), () => Signpost(Orange), () => Signpost(new Color(40, 110, 70, 255)), TrafficCone,
         CratePile,
     ];
@@ -44,6 +43,15 @@ public static class WorldModels
         lock (Cache)
         {
             return Cache.Keys.ToArray();
+        }
+    }
+
+    /// <summary>The models made so far (tests).</summary>
+    internal static IReadOnlyList<Mesh> MadeModels()
+    {
+        lock (Cache)
+        {
+            return Cache.Values.Where(static l => l.IsValueCreated).Select(static l => l.Value).ToArray();
         }
     }
 

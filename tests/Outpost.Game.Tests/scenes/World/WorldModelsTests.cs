@@ -1,3 +1,5 @@
+using Outpost.Engine.Core;
+using Outpost.Engine.Rendering;
 using Outpost.Game.scenes.World;
 using Outpost.Game.Tests.scenes.Level1;
 
@@ -8,28 +10,33 @@ public sealed class WorldModelsTests : IDisposable
 {
     public void Dispose() => WorldModels.ResetForTests();
 
-    /// <summary>What is made ahead of a first load is exactly what a level scene places: nothing it places is left to
-    /// be made during the load, and nothing is made for nothing.</summary>
+    /// <summary>What is made ahead of a first load is what a level scene places: laying the map out and loading a level
+    /// make no model that was not made ahead, and every model made ahead is shown by the map or the level.</summary>
     [Fact]
-    public void The_models_made_ahead_are_the_models_a_level_places()
+    public void The_models_made_ahead_are_the_models_the_map_and_a_level_place()
     {
         WorldModels.ResetForTests();
         WorldModels.PrepareNow();
         var prepared = WorldModels.MadeKeys().Order(StringComparer.Ordinal).ToList();
+        var preparedMeshes = WorldModels.MadeModels();
 
-        WorldModels.ResetForTests();
+        var layout = WorldMapBuilder.Lay();
         using var run = new FreshRun();
-        Level1Boot.Start(run, 1);
-        var placed = WorldModels.MadeKeys().Order(StringComparer.Ordinal).ToList();
+        var boot = Level1Boot.Start(run, 1);
 
-        Assert.Equal(placed, prepared);
+        Assert.Equal(prepared, WorldModels.MadeKeys().Order(StringComparer.Ordinal).ToList());
+        var shown = new HashSet<Mesh>(layout.Nodes.Where(n => n.Mesh is not null).Select(n => n.Mesh!));
+        var renderers = new List<MeshRenderer>();
+        boot.Scene.FindComponents(renderers);
+        shown.UnionWith(renderers.Where(r => r.Mesh is not null).Select(r => r.Mesh!));
+        Assert.All(preparedMeshes, m => Assert.Contains(m, shown));
     }
 
     [Fact]
     public void A_model_asked_for_from_several_threads_at_once_is_made_once()
     {
         WorldModels.ResetForTests();
-        var meshes = new Outpost.Engine.Rendering.Mesh[8];
+        var meshes = new Mesh[8];
         Parallel.For(0, meshes.Length, i => meshes[i] = WorldModels.Headquarters());
         Assert.All(meshes, m => Assert.Same(meshes[0], m));
         // Boulders and houses come in a few looks: the variants that look alike share one mesh.
