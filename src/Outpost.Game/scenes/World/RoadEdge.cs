@@ -12,6 +12,15 @@ public sealed class RoadEdge
         To = to;
         Centre = centre;
         Length = RoadMath.Length(centre);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in centre)
+        {
+            min = Vector2.Min(min, new Vector2(c.X, c.Z));
+            max = Vector2.Max(max, new Vector2(c.X, c.Z));
+        }
+        FlatMin = min;
+        FlatMax = max;
     }
 
     public string From { get; }
@@ -22,6 +31,11 @@ public sealed class RoadEdge
     public ImmutableArray<Vector3> Centre { get; }
 
     public float Length { get; }
+
+    /// <summary>The corners (X, Z) of the box around the centre line seen from above.</summary>
+    internal Vector2 FlatMin { get; }
+
+    internal Vector2 FlatMax { get; }
 
     public string Other(string node) => node == From ? To : From;
 

@@ -132,6 +132,17 @@ public static class RoadMath
         return line.Count == 1 ? Flat(line[0] - p).Length() : best;
     }
 
+    /// <summary>The same as <see cref="DistanceTo(IReadOnlyList{Vector3}, Vector3)"/>, over a span (no boxing of the line).</summary>
+    public static float DistanceTo(ReadOnlySpan<Vector3> line, Vector3 p)
+    {
+        var best = float.MaxValue;
+        for (var i = 1; i < line.Length; i++)
+        {
+            best = MathF.Min(best, SegmentDistance(Flat(line[i - 1]), Flat(line[i]), Flat(p)));
+        }
+        return line.Length == 1 ? Flat(line[0] - p).Length() : best;
+    }
+
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static float SegmentDistance(Vector3 a, Vector3 b, Vector3 p)

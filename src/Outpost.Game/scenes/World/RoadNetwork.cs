@@ -12,6 +12,9 @@ public sealed class RoadNetwork
     /// <summary>Metres between centre-line samples.</summary>
     public const float SampleStep = 4f;
 
+    // Metres by which a road's box must lie beyond the nearest line found before the road is passed over.
+    private const float BoxMargin = 0.01f;
+
     private readonly Dictionary<string, Vector3> nodes = new();
     private readonly List<RoadEdge> edges = new();
 
@@ -151,9 +154,15 @@ public sealed class RoadNetwork
     public float DistanceToRoad(Vector3 p)
     {
         var best = float.MaxValue;
+        var q = new Vector2(p.X, p.Z);
         foreach (var e in edges)
         {
-            best = MathF.Min(best, RoadMath.DistanceTo(e.Centre, p));
+            // A road whose box lies well beyond the nearest line found cannot be nearer (the margin covers rounding).
+            if (Vector2.Distance(Vector2.Clamp(q, e.FlatMin, e.FlatMax), q) > best + BoxMargin)
+            {
+                continue;
+            }
+            best = MathF.Min(best, RoadMath.DistanceTo(e.Centre.AsSpan(), p));
         }
         return best;
     }
