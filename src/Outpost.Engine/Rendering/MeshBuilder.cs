@@ -45,7 +45,9 @@ public sealed class MeshBuilder
 
     /// <summary>The meshes placed and tinted as <see cref="Add(Mesh, Matrix4x4, Color)"/> places them, merged straight
     /// into arrays of the final size (the static batches: no growing lists to copy or collect).</summary>
-    internal static Mesh Merge(ReadOnlySpan<(Mesh Mesh, Matrix4x4 World, Color Color)> parts, string name)
+    /// <param name="pinned">For a mesh kept for the whole run: its arrays go to the heap the collector never compacts, so
+    /// the full collection after each scene load does not copy them.</param>
+    internal static Mesh Merge(ReadOnlySpan<(Mesh Mesh, Matrix4x4 World, Color Color)> parts, string name, bool pinned = false)
     {
         int vertexCount = 0, indexCount = 0;
         foreach (var part in parts)
@@ -53,11 +55,12 @@ public sealed class MeshBuilder
             vertexCount += part.Mesh.VertexCount;
             indexCount += part.Mesh.Indices.Length;
         }
-        var vertices = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var texCoords = new Vector2[vertexCount];
-        var colors = new Color[vertexCount];
-        var indices = new int[indexCount];
+        // Every element is written below.
+        var vertices = GC.AllocateUninitializedArray<Vector3>(vertexCount, pinned);
+        var normals = GC.AllocateUninitializedArray<Vector3>(vertexCount, pinned);
+        var texCoords = GC.AllocateUninitializedArray<Vector2>(vertexCount, pinned);
+        var colors = GC.AllocateUninitializedArray<Color>(vertexCount, pinned);
+        var indices = GC.AllocateUninitializedArray<int>(indexCount, pinned);
         int v = 0, t = 0;
         foreach (var (mesh, world, color) in parts)
         {

@@ -144,7 +144,7 @@ public static class PreparedStaticBatches
 
         public Lazy<List<StaticBatch>> Batches { get; } = new(() =>
         {
-            var batches = StaticChunk.Merge(key, key == RenderSystem.GroundKey, parts);
+            var batches = StaticChunk.Merge(key, key == RenderSystem.GroundKey, parts, pinned: true);
             foreach (var b in batches)
             {
                 b.Prepared = true;

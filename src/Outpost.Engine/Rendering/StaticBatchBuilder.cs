@@ -29,7 +29,8 @@ public static class StaticBatchBuilder
     /// <param name="name">Names the merged meshes (for logs).</param>
     /// <param name="parts">What to merge, in the order its triangles are drawn.</param>
     /// <param name="ground">Marks the batches as ground (see <see cref="StaticBatch.Ground"/>).</param>
-    public static List<StaticBatch> Build(string name, IReadOnlyList<StaticPart> parts, bool ground = false)
+    /// <param name="pinned">The batches are kept for the whole run: see <see cref="MeshBuilder.Merge"/>.</param>
+    public static List<StaticBatch> Build(string name, IReadOnlyList<StaticPart> parts, bool ground = false, bool pinned = false)
     {
         var batches = new List<StaticBatch>();
         // Group by what must differ between draw calls: the texture and whether light applies.
@@ -64,7 +65,7 @@ public static class StaticBatchBuilder
                 var full = i < list.Count && vertices > 0 && vertices + list[i].Mesh.VertexCount > MaxBatchVertices;
                 if ((i == list.Count || full) && i > first)
                 {
-                    batches.Add(Merge(list, first, i, meshName, texture, unlit, ground));
+                    batches.Add(Merge(list, first, i, meshName, texture, unlit, ground, pinned));
                     first = i;
                     vertices = 0;
                 }
@@ -79,7 +80,7 @@ public static class StaticBatchBuilder
 
     /// <summary>One batch of the group's parts from <paramref name="first"/> up to <paramref name="end"/>, merged straight
     /// into arrays of their final size, with the runs of its standing parts.</summary>
-    private static StaticBatch Merge(List<StaticPart> list, int first, int end, string name, Texture? texture, bool unlit, bool ground)
+    private static StaticBatch Merge(List<StaticPart> list, int first, int end, string name, Texture? texture, bool unlit, bool ground, bool pinned)
     {
         var placed = new (Mesh Mesh, Matrix4x4 World, Color Color)[end - first];
         var ranges = new List<StaticRange>();
@@ -119,7 +120,7 @@ public static class StaticBatchBuilder
             }
         }
         EndRun();
-        return new StaticBatch(MeshBuilder.Merge(placed, name), texture, unlit, end - first, ground, ranges);
+        return new StaticBatch(MeshBuilder.Merge(placed, name, pinned), texture, unlit, end - first, ground, ranges);
     }
 
     private static bool Casts(StaticPart p) => p.Mesh.Bounds.Transform(p.World).Size.Y >= MinCasterHeight;

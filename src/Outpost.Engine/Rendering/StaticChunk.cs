@@ -54,9 +54,10 @@ internal sealed class StaticChunk
         snapshot.Clear();
     }
 
-    /// <summary>The batches of one area's parts, in the order the area lists them.</summary>
-    public static List<StaticBatch> Merge((int X, int Z) key, bool ground, List<StaticPart> parts) =>
-        StaticBatchBuilder.Build(ground ? "Static ground" : $"Static {key.X},{key.Z}", parts, ground);
+    /// <summary>The batches of one area's parts, in the order the area lists them (<paramref name="pinned"/>: kept for the
+    /// whole run, see <see cref="MeshBuilder.Merge"/>).</summary>
+    public static List<StaticBatch> Merge((int X, int Z) key, bool ground, List<StaticPart> parts, bool pinned = false) =>
+        StaticBatchBuilder.Build(ground ? "Static ground" : $"Static {key.X},{key.Z}", parts, ground, pinned);
 
     /// <summary>Puts the ground layer's upper parts first (roads and patches before the grass they lie on), so the depth
     /// test skips what they cover; parts at the same height keep their order.</summary>
