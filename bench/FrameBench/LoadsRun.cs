@@ -16,6 +16,8 @@ public static class LoadsRun
 {
     public static int Run(bool fromMenu)
     {
+        // As the game does, by the way the run starts.
+        JitProfile.Start(fromMenu ? "loads-menu" : "loads-level");
         AppRun.BeginFresh();
         Preferences.SetInt(GameConstants.Selected_level, 1);
         var host = new WindowHost(new WindowHostOptions { Seed = 1, Uncapped = true, QuitAfterSeconds = 120 });

@@ -20,6 +20,10 @@ public static class Program
 {
     public static int Main()
     {
+        var scenes = BuildList.Scenes();
+        var start = BuildList.StartIndex(scenes);
+        // The JIT's work of the last run that started this way is done again ahead, on a background thread.
+        JitProfile.Start("game-" + scenes[start].Name);
         SqliteAnalyticsService? analytics = null;
         var host = new WindowHost(WindowHostOptions.FromEnvironment());
         host.WindowOpened += static h =>
@@ -44,8 +48,6 @@ public static class Program
             GraphicsMemory.Detect();
         };
         using var signals = QuitOnSignals(host);
-        var scenes = BuildList.Scenes();
-        var start = BuildList.StartIndex(scenes);
         try
         {
             // The player's profile is read while the window opens; the window-opened handlers above run after it.
