@@ -48,6 +48,12 @@ public static class Program
             GraphicsMemory.Detect();
         };
         using var signals = QuitOnSignals(host);
+        if (scenes[start].Name == Level1Scene.Name)
+        {
+            // Opening on a level: what every level shares is made on worker threads from now on, while the window
+            // opens and the profile is read (the menu does this otherwise).
+            Level1Scene.Prepare();
+        }
         try
         {
             // The player's profile is read while the window opens; the window-opened handlers above run after it.
@@ -60,12 +66,6 @@ public static class Program
                 analytics.Initialize();
                 AnalyticsServices.Current = analytics;
                 ApplyStartLevel();
-                if (scenes[start].Name == Level1Scene.Name)
-                {
-                    // Opening on a level: what every level shares is made on worker threads (the menu does this
-                    // otherwise).
-                    Level1Scene.Prepare();
-                }
             });
         }
         finally
