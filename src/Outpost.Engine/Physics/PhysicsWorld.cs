@@ -76,7 +76,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
 
     /// <summary>The physics world of <paramref name="runtime"/>, made and installed on first use.</summary>
     public static PhysicsWorld For(Runtime runtime) =>
-        runtime.FindSystem<PhysicsWorld>() ?? runtime.GetSystem(static () => new PhysicsWorld());
+        runtime.GetSystem(static _ => new PhysicsWorld());
 
     /// <summary>Gravity applied to every rigidbody with <see cref="Rigidbody.UseGravity"/> (default 0, −9.81, 0).</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -108,6 +108,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         CheckAncestry();
         PreStep(dt);
         world.Step(dt, multiThread: false);
+        ClearWakeQueued();
         StepCount++;
         PostStep();
         CollectContacts();

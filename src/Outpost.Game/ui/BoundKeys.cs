@@ -1,5 +1,6 @@
 using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
+using Outpost.Game.state;
 using Outpost.Game.state.Bindings;
 using Raylib_cs;
 
@@ -12,8 +13,15 @@ namespace Outpost.Game.ui;
 /// </summary>
 public sealed class BoundKeys : Component
 {
+    // The shown ones, in the order they were shown, bound again when the player changes a key: one handler for all,
+    // on the bindings' event while any is shown, so showing a widget adds no delegate to it.
+    private static readonly List<BoundKeys> Shown = new();
+    private static readonly Action ApplyShownHandler = ApplyShown;
+
     private readonly List<GamepadButton> pads = new();
     private float? captionSize;
+
+    static BoundKeys() => AppRun.RegisterReset(static () => Shown.Clear());
 
     public KeyAction Action { get; set; }
 
@@ -35,13 +43,42 @@ public sealed class BoundKeys : Component
         return bound;
     }
 
+    /// <summary>Room for this widget among the shown ones and for its keys (the main and second key and the gamepad's),
+    /// and the keys bound once with the level, caption and all, so that showing it in play makes nothing new.</summary>
+    protected override void OnSceneBuilt()
+    {
+        Shown.EnsureCapacity(Shown.Count + 1);
+        (Target ?? GetComponent<Selectable>())?.ReserveBindings(2 + pads.Count);
+        Apply();
+    }
+
     protected override void OnEnable()
     {
         Apply();
-        KeyBindings.Changed += Apply;
+        if (Shown.Count == 0)
+        {
+            KeyBindings.Changed += ApplyShownHandler;
+        }
+        Shown.Add(this);
     }
 
-    protected override void OnDisable() => KeyBindings.Changed -= Apply;
+    protected override void OnDisable()
+    {
+        if (Shown.RemoveSame(this) && Shown.Count == 0)
+        {
+            KeyBindings.Changed -= ApplyShownHandler;
+        }
+    }
+
+    private static void ApplyShown()
+    {
+        // A handler may hide a widget (and so leave the list): go through a copy of it as it was.
+        var count = Shown.Count;
+        for (var i = 0; i < count && i < Shown.Count; i++)
+        {
+            Shown[i].Apply();
+        }
+    }
 
     /// <summary>Binds the action's keys as they are now (the bindings' change handler).</summary>
     public void Apply()
