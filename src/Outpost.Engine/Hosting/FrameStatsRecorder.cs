@@ -88,21 +88,24 @@ internal sealed class FrameStatsRecorder
         sb.Append(inv, $"\"bytesPerFrameMedian\":{(count > 0 ? sortedBytes[count / 2] : 0)},");
         sb.Append(inv, $"\"bytesPerFrameMean\":{(count > 0 ? (double)total / count : 0):0.##},\"bytesPerFrameMax\":{max},\"framesWithAllocation\":{withAllocation},");
         sb.Append(inv, $"\"framesOver1KB\":{framesOverKilobyte},\"worstFrameAtSeconds\":{worstAt:0.##},");
-        AppendFramesOverKilobyte(sb);
+        AppendFrames(sb, "over1KB", 1024);
+        sb.Append(',');
+        AppendFrames(sb, "allocating", 0);
         sb.Append('}');
         return sb.ToString();
     }
 
-    /// <summary>The first frames above 1 KB, as [seconds, bytes] pairs in the order they came: where to look.</summary>
-    private void AppendFramesOverKilobyte(StringBuilder sb)
+    /// <summary>The first 20 frames that allocated more than <paramref name="above"/> bytes, as [seconds, bytes] pairs in
+    /// the order they came: where to look.</summary>
+    private void AppendFrames(StringBuilder sb, string name, long above)
     {
         const int most = 20;
         var inv = CultureInfo.InvariantCulture;
-        sb.Append("\"over1KB\":[");
+        sb.Append(inv, $"\"{name}\":[");
         var listed = 0;
         for (var i = 0; i < count && listed < most; i++)
         {
-            if (allocated[i] <= 1024)
+            if (allocated[i] <= above)
             {
                 continue;
             }

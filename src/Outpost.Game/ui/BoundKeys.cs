@@ -14,14 +14,23 @@ namespace Outpost.Game.ui;
 public sealed class BoundKeys : Component
 {
     // The shown ones, in the order they were shown, bound again when the player changes a key: one handler for all,
-    // on the bindings' event while any is shown, so showing a widget adds no delegate to it.
+    // on the bindings' event from the first level or screen that has any, so showing a widget adds no delegate to it.
     private static readonly List<BoundKeys> Shown = new();
     private static readonly Action ApplyShownHandler = ApplyShown;
+    private static bool listening;
+    private static Scene? countedScene;
+    private static int counted;
 
     private readonly List<GamepadButton> pads = new();
     private float? captionSize;
 
-    static BoundKeys() => AppRun.RegisterReset(static () => Shown.Clear());
+    static BoundKeys() => AppRun.RegisterReset(static () =>
+    {
+        // The bindings forget their listeners in the same reset.
+        Shown.Clear();
+        listening = false;
+        countedScene = null;
+    });
 
     public KeyAction Action { get; set; }
 
@@ -47,7 +56,14 @@ public sealed class BoundKeys : Component
     /// and the keys bound once with the level, caption and all, so that showing it in play makes nothing new.</summary>
     protected override void OnSceneBuilt()
     {
-        Shown.EnsureCapacity(Shown.Count + 1);
+        Listen();
+        if (!ReferenceEquals(SceneObject.Scene, countedScene))
+        {
+            // The ones shown now belong to the scene that is going; this one's come on top of any kept ones.
+            countedScene = SceneObject.Scene;
+            counted = 0;
+        }
+        Shown.EnsureCapacity(++counted);
         (Target ?? GetComponent<Selectable>())?.ReserveBindings(2 + pads.Count);
         Apply();
     }
@@ -55,18 +71,18 @@ public sealed class BoundKeys : Component
     protected override void OnEnable()
     {
         Apply();
-        if (Shown.Count == 0)
-        {
-            KeyBindings.Changed += ApplyShownHandler;
-        }
+        Listen();
         Shown.Add(this);
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => Shown.RemoveSame(this);
+
+    private static void Listen()
     {
-        if (Shown.RemoveSame(this) && Shown.Count == 0)
+        if (!listening)
         {
-            KeyBindings.Changed -= ApplyShownHandler;
+            listening = true;
+            KeyBindings.Changed += ApplyShownHandler;
         }
     }
 

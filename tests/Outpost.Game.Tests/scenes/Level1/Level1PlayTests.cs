@@ -36,7 +36,7 @@ public sealed class Level1PlayTests
     }
 
     [Fact]
-    public void Level_4_driven_by_its_autopilot_allocates_nothing_from_the_first_second_through_the_opening_shot_and_the_objective_dialog()
+    public void Level_4_driven_by_its_autopilot_for_a_minute_allocates_only_for_the_routines_it_starts_opening_shot_and_objective_dialog_included()
     {
         using var run = new FreshRun();
         // The app reads the graphics memory as its window opens, before any level.
@@ -60,8 +60,9 @@ public sealed class Level1PlayTests
         long worst = 0, beyondRoutines = 0;
         var worstAt = 0.0;
         var dialogSeen = false;
-        // The opening shot ends at 5 s, the dialog comes at 7 s and is answered, the controls at 8 s; then the drive.
-        for (var i = 0; i < 19 * 60; i++)
+        // The opening shot ends at 5 s, the dialog comes at 7 s and is answered, the controls at 8 s; then the drive, its
+        // first trigger zones and a soldier run over on the way.
+        for (var i = 0; i < 59 * 60; i++)
         {
             var started = routines.Started;
             var before = GC.GetAllocatedBytesForCurrentThread();
