@@ -22,7 +22,7 @@ public static class LoadsRun
         Preferences.SetInt(GameConstants.Selected_level, 1);
         var host = new WindowHost(new WindowHostOptions { Seed = 1, Uncapped = true, QuitAfterSeconds = 120 });
         // As the game does: the audio device opens once the first frame is drawn.
-        host.WindowOpened += static h => h.Runtime.GetSystem(() => new Reloader(h.Runtime));
+        host.WindowOpened += static h => h.Runtime.GetSystem(static r => new Reloader(r));
         host.FirstFrameDrawn += static h => AudioSystem.InstallRaylib(h.Runtime);
         var first = fromMenu ? MainMenuScene.Name : Level1Scene.Name;
         if (!fromMenu)

@@ -18,7 +18,7 @@ internal sealed class LoadCycler(string scene, int loads, int frames) : IRuntime
     public void Install(WindowHost h)
     {
         host = h;
-        h.Runtime.GetSystem(() => this);
+        h.Runtime.GetSystem(_ => this);
     }
 
     void IRuntimeSystem.OnFrameEnd()

@@ -151,6 +151,8 @@ public sealed class AudioSource : Component
         s.Backend.PlayOneShot(this, oneShot, Math.Clamp(s.AudibleVolume(this) * scale, 0f, 1f), pitch);
     }
 
+    protected internal override void OnSceneBuilt() => AudioSystem.Get(Runtime.Current).Expect(this);
+
     protected internal override void OnEnable()
     {
         EnsureRegistered();

@@ -12,6 +12,8 @@ public sealed class AudioSystem : IRuntimeSystem
     private readonly Runtime runtime;
     private readonly List<AudioSource> sources = new();
     private readonly List<AudioListener> listeners = new();
+    private Scene? expectedScene;
+    private int expected;
     private bool noListenerLogged;
 
     public AudioSystem(Runtime runtime, IAudioBackend backend)
@@ -22,7 +24,7 @@ public sealed class AudioSystem : IRuntimeSystem
     }
 
     /// <summary>The runtime's audio system, made with the silent backend on first use.</summary>
-    public static AudioSystem Get(Runtime runtime) => runtime.GetSystem(() => new AudioSystem(runtime, new SilentAudioBackend()));
+    public static AudioSystem Get(Runtime runtime) => runtime.GetSystem(static r => new AudioSystem(r, new SilentAudioBackend()));
 
     /// <summary>
     /// Opens the audio device and makes it the backend, keeping every source's state (a looping source that
@@ -91,9 +93,21 @@ public sealed class AudioSystem : IRuntimeSystem
 
     void IRuntimeSystem.OnShutdown() => Backend.Dispose();
 
+    /// <summary>Room for a source of a scene just built, shown or not, so that showing it in play allocates nothing.</summary>
+    internal void Expect(AudioSource s)
+    {
+        var scene = s.SceneObject.Scene;
+        if (!ReferenceEquals(scene, expectedScene))
+        {
+            expectedScene = scene;
+            expected = 0;
+        }
+        sources.EnsureCapacity(++expected);
+    }
+
     internal void AddSource(AudioSource s)
     {
-        if (!sources.Contains(s))
+        if (sources.IndexOfSame(s) < 0)
         {
             sources.Add(s);
         }
@@ -101,7 +115,7 @@ public sealed class AudioSystem : IRuntimeSystem
 
     internal void RemoveSource(AudioSource s)
     {
-        if (sources.Remove(s))
+        if (sources.RemoveSame(s))
         {
             Backend.Remove(s);
         }
@@ -109,11 +123,11 @@ public sealed class AudioSystem : IRuntimeSystem
 
     internal void AddListener(AudioListener l)
     {
-        if (!listeners.Contains(l))
+        if (listeners.IndexOfSame(l) < 0)
         {
             listeners.Add(l);
         }
     }
 
-    internal void RemoveListener(AudioListener l) => listeners.Remove(l);
+    internal void RemoveListener(AudioListener l) => listeners.RemoveSame(l);
 }

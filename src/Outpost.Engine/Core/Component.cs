@@ -83,9 +83,14 @@ public abstract class Component
 
     internal bool IsDestroyed { get; set; }
 
+    /// <summary><see cref="OnSceneBuilt"/> has been called.</summary>
+    internal bool SceneBuiltCalled { get; set; }
+
     internal bool DestroyPending { get; set; }
 
-    internal List<Routine> Routines { get; } = new();
+    /// <summary>The first of this component's routines, linked through <see cref="Routine.NextOfOwner"/>: a list
+    /// held in the routines themselves, so that starting one allocates no room for it here.</summary>
+    internal Routine? FirstRoutine { get; set; }
 
     internal CallbackMask Overrides { get; private set; }
 
@@ -97,6 +102,16 @@ public abstract class Component
         }
         sceneObject = owner;
         Overrides = CallbackMasks.For(GetType());
+    }
+
+    /// <summary>
+    /// Called once when the scene that holds the component has been built, whether its object is active or not,
+    /// before anything wakes; for a component made while the scene woke (in an <see cref="Awake"/> or the first
+    /// frame's <see cref="Start"/>), after that first frame. Parts make here the room and the caches their first
+    /// activation needs, so that showing them in play allocates nothing; it changes nothing a player could see.
+    /// </summary>
+    protected internal virtual void OnSceneBuilt()
+    {
     }
 
     protected internal virtual void Awake()
@@ -175,7 +190,7 @@ public abstract class Component
     /// <summary>Stops every routine of this component that was started by the name <paramref name="methodName"/>.</summary>
     public void StopRoutine(string methodName)
     {
-        foreach (var r in Routines)
+        for (var r = FirstRoutine; r is not null; r = r.NextOfOwner)
         {
             if (r.Name == methodName && !r.IsInvoke)
             {
@@ -186,7 +201,7 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
-        foreach (var r in Routines)
+        for (var r = FirstRoutine; r is not null; r = r.NextOfOwner)
         {
             r.Stop();
         }
@@ -201,12 +216,12 @@ public abstract class Component
             Log.Error($"{GetType().Name} on '{SceneObject.Path}' has no method named '{methodName}' to invoke.");
             return;
         }
-        Runtime.Current.Routines.Start(this, InvokeAfter(method, seconds), methodName, isInvoke: true);
+        Runtime.Current.Routines.Invoke(this, method, methodName, seconds);
     }
 
     public bool IsInvoking(string methodName)
     {
-        foreach (var r in Routines)
+        for (var r = FirstRoutine; r is not null; r = r.NextOfOwner)
         {
             if (r.IsInvoke && r.Name == methodName && r.IsRunning)
             {
@@ -218,7 +233,7 @@ public abstract class Component
 
     public void CancelInvoke(string methodName)
     {
-        foreach (var r in Routines)
+        for (var r = FirstRoutine; r is not null; r = r.NextOfOwner)
         {
             if (r.IsInvoke && r.Name == methodName)
             {
@@ -229,7 +244,7 @@ public abstract class Component
 
     public void CancelInvoke()
     {
-        foreach (var r in Routines)
+        for (var r = FirstRoutine; r is not null; r = r.NextOfOwner)
         {
             if (r.IsInvoke)
             {
@@ -259,11 +274,4 @@ public abstract class Component
     }
 
     public override string ToString() => sceneObject is null ? GetType().Name : $"{GetType().Name} on '{sceneObject.Path}'";
-
-    private static IEnumerator InvokeAfter(Action<Component> method, float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        // The invoked method gets its own guard entry through the routine runner.
-        yield return new InvokeCall(method);
-    }
 }

@@ -26,6 +26,12 @@ public interface IRuntimeSystem
     {
     }
 
+    /// <summary>After the components of a scene just built (or of what it made in its first frame) have been told so
+    /// (<see cref="Component.OnSceneBuilt"/>): the system makes the room they asked for, at once.</summary>
+    void OnSceneBuilt()
+    {
+    }
+
     /// <summary>When the runtime shuts down.</summary>
     void OnShutdown()
     {

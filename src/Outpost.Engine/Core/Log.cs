@@ -11,8 +11,12 @@ public static class Log
     public const int MemoryCapacity = 2000;
 
     private static readonly object Gate = new();
-    private static readonly Queue<string> Recent = new();
+
+    // Level and message apart, made into a line only when read: a line logged in play allocates nothing for a message
+    // that is a constant. Room for all of them from the start.
+    private static readonly Queue<(string Level, string Message)> Recent = new(MemoryCapacity + 1);
     private static StreamWriter? file;
+    private static char[] lineBuffer = new char[256];
     private static bool fileFailed;
     private static string? filePath;
 
@@ -35,7 +39,12 @@ public static class Log
     {
         lock (Gate)
         {
-            return Recent.ToArray();
+            var lines = new List<string>(Recent.Count);
+            foreach (var (level, message) in Recent)
+            {
+                lines.Add(Line(level, message));
+            }
+            return lines;
         }
     }
 
@@ -44,9 +53,9 @@ public static class Log
     {
         lock (Gate)
         {
-            foreach (var line in Recent)
+            foreach (var (level, message) in Recent)
             {
-                if (line.Contains(fragment, StringComparison.Ordinal))
+                if (message.Contains(fragment, StringComparison.Ordinal) || Line(level, message).Contains(fragment, StringComparison.Ordinal))
                 {
                     return true;
                 }
@@ -68,28 +77,56 @@ public static class Log
         }
     }
 
+    private static string Line(string level, string message) => $"[{level}] {message}";
+
     private static void Write(string level, string message)
     {
-        var line = $"[{level}] {message}";
         Action<string>? handler;
         lock (Gate)
         {
-            Recent.Enqueue(line);
+            Recent.Enqueue((level, message));
             while (Recent.Count > MemoryCapacity)
             {
                 Recent.Dequeue();
             }
             if (EchoToStandardError)
             {
-                Console.Error.WriteLine(line);
+                WriteLine(Console.Error, level, message);
             }
-            WriteToFile(line);
+            WriteToFile(level, message);
             handler = LineWritten;
         }
-        handler?.Invoke(line);
+        handler?.Invoke(Line(level, message));
     }
 
-    private static void WriteToFile(string line)
+    /// <summary>"[LEVEL] message" and a new line, put together in a kept buffer (under the gate) and written at once, so
+    /// that no line string is made for it.</summary>
+    private static void WriteLine(TextWriter writer, string level, string message, ReadOnlySpan<char> prefix = default)
+    {
+        var length = prefix.Length + level.Length + message.Length + 3 + Environment.NewLine.Length;
+        if (lineBuffer.Length < length)
+        {
+            lineBuffer = new char[Math.Max(length, 2 * lineBuffer.Length)];
+        }
+        var line = lineBuffer.AsSpan();
+        var at = 0;
+        Append(line, ref at, prefix);
+        line[at++] = '[';
+        Append(line, ref at, level);
+        line[at++] = ']';
+        line[at++] = ' ';
+        Append(line, ref at, message);
+        Append(line, ref at, Environment.NewLine);
+        writer.Write(line[..at]);
+    }
+
+    private static void Append(Span<char> into, ref int at, ReadOnlySpan<char> text)
+    {
+        text.CopyTo(into[at..]);
+        at += text.Length;
+    }
+
+    private static void WriteToFile(string level, string message)
     {
         if (fileFailed)
         {
@@ -105,7 +142,9 @@ public static class Log
                     AutoFlush = true,
                 };
             }
-            file.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+            Span<char> stamp = stackalloc char[32];
+            DateTime.UtcNow.TryFormat(stamp, out var written, "yyyy-MM-ddTHH:mm:ss.fffZ ", System.Globalization.CultureInfo.InvariantCulture);
+            WriteLine(file, level, message, stamp[..written]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

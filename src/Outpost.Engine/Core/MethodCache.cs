@@ -5,6 +5,8 @@ using System.Reflection;
 namespace Outpost.Engine.Core;
 
 /// <summary>Looks up methods that scenes and components name as strings (routines, invokes, bindings).</summary>
+/// <remarks>Each method found is bound once to a delegate of its component type, so calling it later is a plain
+/// delegate call: no reflection, no argument array and no allocation beyond what the method itself makes.</remarks>
 internal static class MethodCache
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
@@ -20,7 +22,7 @@ internal static class MethodCache
             {
                 return null;
             }
-            return c => (IEnumerator)method.Invoke(c, null)!;
+            return Bind(nameof(RoutineOf), key.Item1, method) as Func<Component, IEnumerator> ?? (c => (IEnumerator)method.Invoke(c, null)!);
         });
 
     public static Action<Component>? Action(Type type, string name) =>
@@ -31,8 +33,45 @@ internal static class MethodCache
             {
                 return null;
             }
-            return c => method.Invoke(c, null);
+            if (method.ReturnType != typeof(void))
+            {
+                // A method that returns something is called for its effect; the value is dropped.
+                return c => method.Invoke(c, null);
+            }
+            return Bind(nameof(ActionOf), key.Item1, method) as Action<Component> ?? (c => method.Invoke(c, null));
         });
+
+    /// <summary>The method bound to a delegate of <paramref name="type"/>, or null when it cannot be (a generic method):
+    /// the caller then calls it through reflection, as it always could.</summary>
+    private static object? Bind(string binder, Type type, MethodInfo method)
+    {
+        if (method.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type))
+        {
+            return null;
+        }
+        try
+        {
+            return typeof(MethodCache).GetMethod(binder, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(type).Invoke(null, [method]);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static Func<Component, IEnumerator> RoutineOf<T>(MethodInfo method)
+        where T : Component
+    {
+        var call = method.CreateDelegate<Func<T, IEnumerator>>();
+        return c => call((T)c);
+    }
+
+    private static Action<Component> ActionOf<T>(MethodInfo method)
+        where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
+    }
 
     private static MethodInfo? Find(Type type, string name)
     {

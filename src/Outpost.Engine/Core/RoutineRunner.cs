@@ -11,27 +11,62 @@ public sealed class RoutineRunner
 {
     private readonly Runtime runtime;
     private readonly List<Routine> running = new();
+    private readonly Stack<Routine> spareInvokes = new();
 
     internal RoutineRunner(Runtime runtime)
     {
         this.runtime = runtime;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> routines running at once.</summary>
+    internal void Reserve(int count) => running.EnsureCapacity(count);
+
     /// <summary>Routines currently waiting, for diagnostics and tests.</summary>
     public int Count => running.Count;
 
-    internal Routine? Start(Component owner, IEnumerator body, string? name, bool isInvoke = false)
+    /// <summary>Routines and invokes started so far (tests: a frame that starts one makes its enumerator and handle).</summary>
+    public long Started { get; private set; }
+
+    internal Routine? Start(Component owner, IEnumerator body, string? name)
     {
         if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             Log.Warn($"Routine '{name ?? body.GetType().Name}' of {owner} not started: the object is inactive.");
             return null;
         }
-        var routine = new Routine(owner, body, name, isInvoke);
-        owner.Routines.Add(routine);
+        var routine = new Routine(owner, body, name);
+        Started++;
+        routine.NextOfOwner = owner.FirstRoutine;
+        owner.FirstRoutine = routine;
         running.Add(routine);
         Advance(routine);
         return routine;
+    }
+
+    /// <summary>Calls <paramref name="method"/> of <paramref name="owner"/> after <paramref name="seconds"/> of scaled
+    /// time, in the routine phase (as a routine that waits that long and then calls it would).</summary>
+    internal void Invoke(Component owner, Action<Component> method, string name, float seconds)
+    {
+        if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            Log.Warn($"Routine '{name}' of {owner} not started: the object is inactive.");
+            return;
+        }
+        Started++;
+        Routine routine;
+        if (spareInvokes.Count > 0)
+        {
+            routine = spareInvokes.Pop();
+            routine.Reuse(owner, method, name);
+        }
+        else
+        {
+            routine = new Routine(owner, method, name);
+        }
+        routine.NextOfOwner = owner.FirstRoutine;
+        owner.FirstRoutine = routine;
+        running.Add(routine);
+        Wait(routine, Routine.WaitKind.ScaledSeconds, runtime.Time.Time + seconds);
     }
 
     /// <summary>Resumes the routines whose wait is over (the routine phase of the frame).</summary>
@@ -53,11 +88,11 @@ public sealed class RoutineRunner
 
     internal void StopAll(Component owner)
     {
-        foreach (var r in owner.Routines)
+        for (var r = owner.FirstRoutine; r is not null; r = r.NextOfOwner)
         {
             r.Stop();
         }
-        owner.Routines.Clear();
+        owner.FirstRoutine = null;
     }
 
     internal void Clear()
@@ -88,10 +123,17 @@ public sealed class RoutineRunner
 
     private void Advance(Routine r)
     {
+        if (r.Method is { } method)
+        {
+            // The invoked method gets its own guard entry.
+            Guard.Run(r.Owner, r.Name ?? "Invoke", method);
+            r.Stop();
+            return;
+        }
         var time = runtime.Time;
         while (r.IsRunning)
         {
-            var top = r.Frames.Peek();
+            var top = r.Current!;
             bool moved;
             object? yielded;
             try
@@ -107,8 +149,7 @@ public sealed class RoutineRunner
             }
             if (!moved)
             {
-                r.Frames.Pop();
-                if (r.Frames.Count == 0)
+                if (!r.Unnest())
                 {
                     r.Stop();
                     return;
@@ -134,11 +175,8 @@ public sealed class RoutineRunner
                     r.Awaited = other;
                     Wait(r, Routine.WaitKind.OtherRoutine, 0);
                     return;
-                case InvokeCall call:
-                    Guard.Run(r.Owner, r.Name ?? "Invoke", call.Method);
-                    continue;
                 case IEnumerator nested:
-                    r.Frames.Push(nested);
+                    r.Nest(nested);
                     continue;
                 default:
                     // Any other value waits one frame.
@@ -155,6 +193,25 @@ public sealed class RoutineRunner
         r.ResumeFrame = runtime.Time.FrameCount;
     }
 
+    /// <summary>Takes an ended routine out of its owner's list, when it is still there.</summary>
+    private static void Unlink(Routine r)
+    {
+        var owner = r.Owner;
+        if (ReferenceEquals(owner.FirstRoutine, r))
+        {
+            owner.FirstRoutine = r.NextOfOwner;
+            return;
+        }
+        for (var p = owner.FirstRoutine; p is not null; p = p.NextOfOwner)
+        {
+            if (ReferenceEquals(p.NextOfOwner, r))
+            {
+                p.NextOfOwner = r.NextOfOwner;
+                return;
+            }
+        }
+    }
+
     private void Compact()
     {
         var write = 0;
@@ -167,7 +224,11 @@ public sealed class RoutineRunner
             }
             else
             {
-                r.Owner.Routines.Remove(r);
+                Unlink(r);
+                if (r.IsInvoke)
+                {
+                    spareInvokes.Push(r);
+                }
             }
         }
         running.RemoveRange(write, running.Count - write);

@@ -30,7 +30,11 @@ public sealed class Runtime
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<IRuntimeSystem> systems = new();
     private readonly Dictionary<Type, IRuntimeSystem> systemsByType = new();
-    private readonly Stack<List<SceneObject>> scratch = new();
+    // The objects whose activation is being changed. Changes made inside the callbacks of another use the tail
+    // of the same list from where they began and give it back before returning.
+    private readonly List<SceneObject> activationScratch = new();
+    private Scene? preparedAgain;
+    private long preparedAtFrame;
     private IInputSource inputSource;
 
     public Runtime(ulong seed = 1, IInputSource? input = null)
@@ -78,15 +82,16 @@ public sealed class Runtime
     /// <summary>Components that have woken and are not destroyed (for diagnostics).</summary>
     public int ComponentCount => components.Count;
 
-    /// <summary>The system of type <typeparamref name="T"/>, made with <paramref name="create"/> the first time.</summary>
-    public T GetSystem<T>(Func<T> create)
+    /// <summary>The system of type <typeparamref name="T"/>, made with <paramref name="create"/> the first time. The
+    /// runtime is passed in, so a static lambda serves and a call that finds the system allocates nothing.</summary>
+    public T GetSystem<T>(Func<Runtime, T> create)
         where T : class, IRuntimeSystem
     {
         if (systemsByType.TryGetValue(typeof(T), out var existing))
         {
             return (T)existing;
         }
-        var made = create();
+        var made = create(this);
         AddSystem(made);
         return made;
     }
@@ -173,6 +178,11 @@ public sealed class Runtime
         ApplyDestroys();
         CompactComponents();
 
+        if (preparedAgain is not null && Time.FrameCount > preparedAtFrame)
+        {
+            PrepareSceneAgain();
+        }
+
         for (var i = 0; i < systems.Count; i++)
         {
             // PERF: a plain try/catch; a method-group delegate here would allocate every frame.
@@ -201,7 +211,7 @@ public sealed class Runtime
             var c = components[i];
             if (!c.IsDestroyed)
             {
-                Guard.Run(c, nameof(Component.OnApplicationQuit), static x => x.OnApplicationQuit());
+                Call(c, Lifecycle.OnApplicationQuit);
             }
         }
     }
@@ -254,7 +264,7 @@ public sealed class Runtime
             {
                 lateUpdaters.Add(c);
             }
-            Guard.Run(c, nameof(Component.Awake), static x => x.Awake());
+            Call(c, Lifecycle.Awake);
         }
         if (c.Enabled && !c.OnEnableCalled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
         {
@@ -274,7 +284,7 @@ public sealed class Runtime
             c.StartPending = true;
             pendingStarts.Add(c);
         }
-        Guard.Run(c, nameof(Component.OnEnable), static x => x.OnEnable());
+        Call(c, Lifecycle.OnEnable);
     }
 
     internal void DisableComponent(Component c)
@@ -284,7 +294,7 @@ public sealed class Runtime
             return;
         }
         c.OnEnableCalled = false;
-        Guard.Run(c, nameof(Component.OnDisable), static x => x.OnDisable());
+        Call(c, Lifecycle.OnDisable);
     }
 
     internal void SleepObject(SceneObject o)
@@ -315,12 +325,119 @@ public sealed class Runtime
         scene.Unload();
     }
 
-    internal List<SceneObject> ScratchObjects() => scratch.Count > 0 ? scratch.Pop() : new List<SceneObject>();
-
-    internal void ReturnScratch(List<SceneObject> list)
+    /// <summary>The shared list of objects being changed; this use of it begins at <paramref name="start"/>.</summary>
+    internal List<SceneObject> ScratchObjects(out int start)
     {
-        list.Clear();
-        scratch.Push(list);
+        start = activationScratch.Count;
+        return activationScratch;
+    }
+
+    internal void ReturnScratch(int start) => activationScratch.RemoveRange(start, activationScratch.Count - start);
+
+    /// <summary>
+    /// Called when a scene has been built, before any of its objects wake: makes room in the frame's lists for every
+    /// object and component it holds, active or not, and lets each component prepare what its first activation
+    /// needs (<see cref="Component.OnSceneBuilt"/>), so that showing an object in play allocates nothing.
+    /// </summary>
+    internal void PrepareScene(Scene scene)
+    {
+        Reserve(Count(scene));
+        // Objects the scene makes while it wakes are counted and prepared again after its first frame.
+        preparedAgain = scene;
+        preparedAtFrame = Time.FrameCount;
+    }
+
+    /// <summary>After the first frame of a scene: room for what its Awake and Start calls made as well.</summary>
+    private void PrepareSceneAgain()
+    {
+        var scene = preparedAgain!;
+        preparedAgain = null;
+        Reserve(Count(scene));
+    }
+
+    /// <summary>Counts the objects and components of <paramref name="scene"/> and of the kept ones, shown or not,
+    /// preparing those not prepared yet.</summary>
+    private SceneCounts Count(Scene scene)
+    {
+        var counts = default(SceneCounts);
+        foreach (var root in scene.Roots)
+        {
+            Prepare(root, ref counts);
+        }
+        foreach (var root in Scenes.Persistent.Roots)
+        {
+            Prepare(root, ref counts);
+        }
+        return counts;
+    }
+
+    private void Reserve(in SceneCounts counts)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            try
+            {
+                systems[i].OnSceneBuilt();
+            }
+            catch (Exception e)
+            {
+                Guard.Report(null, systems[i].GetType().Name + ".OnSceneBuilt", e);
+            }
+        }
+        components.EnsureCapacity(counts.Components);
+        fixedUpdaters.EnsureCapacity(counts.FixedUpdaters);
+        updaters.EnsureCapacity(counts.Updaters);
+        lateUpdaters.EnsureCapacity(counts.LateUpdaters);
+        pendingStarts.EnsureCapacity(counts.Components);
+        laterStarts.EnsureCapacity(counts.Components);
+        componentDestroyQueue.EnsureCapacity(counts.Components);
+        destroyQueue.EnsureCapacity(counts.Objects);
+        activationScratch.EnsureCapacity(counts.Objects);
+        Routines.Reserve(counts.Components);
+    }
+
+    private static void Prepare(SceneObject o, ref SceneCounts counts)
+    {
+        counts.Objects++;
+        var list = o.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            counts.Components++;
+            counts.FixedUpdaters += (c.Overrides & CallbackMask.FixedUpdate) != 0 ? 1 : 0;
+            counts.Updaters += (c.Overrides & CallbackMask.Update) != 0 ? 1 : 0;
+            counts.LateUpdaters += (c.Overrides & CallbackMask.LateUpdate) != 0 ? 1 : 0;
+            if (!c.SceneBuiltCalled && !c.IsDestroyed)
+            {
+                c.SceneBuiltCalled = true;
+                InitializeType(c.GetType());
+                Call(c, Lifecycle.OnSceneBuilt);
+            }
+        }
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Prepare(children[i], ref counts);
+        }
+    }
+
+    /// <summary>Runs the static initializers of a component type and of its bases now, at the load, rather than at
+    /// the first use of a static field in play (a table the component builds once, say).</summary>
+    private static void InitializeType(Type type)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+        }
+    }
+
+    private struct SceneCounts
+    {
+        public int Objects;
+        public int Components;
+        public int FixedUpdaters;
+        public int Updaters;
+        public int LateUpdaters;
     }
 
     private void RunPendingStarts()
@@ -345,7 +462,7 @@ public sealed class Runtime
                 }
                 c.Started = true;
                 c.StartPending = false;
-                Guard.Run(c, nameof(Component.Start), static x => x.Start());
+                Call(c, Lifecycle.Start);
             }
             batch.Clear();
             laterStarts = batch;
@@ -360,6 +477,12 @@ public sealed class Runtime
             CallbackMask.Update => updaters,
             _ => lateUpdaters,
         };
+        var callback = which switch
+        {
+            CallbackMask.FixedUpdate => Lifecycle.FixedUpdate,
+            CallbackMask.Update => Lifecycle.Update,
+            _ => Lifecycle.LateUpdate,
+        };
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
@@ -368,19 +491,82 @@ public sealed class Runtime
             {
                 continue;
             }
+            Call(c, callback);
+        }
+    }
+
+    /// <summary>Calls one callback of <paramref name="c"/> inside a guard, through a switch rather than a delegate per
+    /// call site, so that no call allocates, not even the first.</summary>
+    private static void Call(Component c, Lifecycle which)
+    {
+        try
+        {
             switch (which)
             {
-                case CallbackMask.FixedUpdate:
-                    Guard.Run(c, nameof(Component.FixedUpdate), static x => x.FixedUpdate());
+                case Lifecycle.OnSceneBuilt:
+                    c.OnSceneBuilt();
                     break;
-                case CallbackMask.Update:
-                    Guard.Run(c, nameof(Component.Update), static x => x.Update());
+                case Lifecycle.Awake:
+                    c.Awake();
                     break;
-                case CallbackMask.LateUpdate:
-                    Guard.Run(c, nameof(Component.LateUpdate), static x => x.LateUpdate());
+                case Lifecycle.OnEnable:
+                    c.OnEnable();
+                    break;
+                case Lifecycle.Start:
+                    c.Start();
+                    break;
+                case Lifecycle.FixedUpdate:
+                    c.FixedUpdate();
+                    break;
+                case Lifecycle.Update:
+                    c.Update();
+                    break;
+                case Lifecycle.LateUpdate:
+                    c.LateUpdate();
+                    break;
+                case Lifecycle.OnDisable:
+                    c.OnDisable();
+                    break;
+                case Lifecycle.OnDestroy:
+                    c.OnDestroy();
+                    break;
+                default:
+                    c.OnApplicationQuit();
                     break;
             }
         }
+        catch (Exception e)
+        {
+            Guard.Report(c, NameOf(which), e);
+        }
+    }
+
+    private static string NameOf(Lifecycle which) => which switch
+    {
+        Lifecycle.OnSceneBuilt => nameof(Component.OnSceneBuilt),
+        Lifecycle.Awake => nameof(Component.Awake),
+        Lifecycle.OnEnable => nameof(Component.OnEnable),
+        Lifecycle.Start => nameof(Component.Start),
+        Lifecycle.FixedUpdate => nameof(Component.FixedUpdate),
+        Lifecycle.Update => nameof(Component.Update),
+        Lifecycle.LateUpdate => nameof(Component.LateUpdate),
+        Lifecycle.OnDisable => nameof(Component.OnDisable),
+        Lifecycle.OnDestroy => nameof(Component.OnDestroy),
+        _ => nameof(Component.OnApplicationQuit),
+    };
+
+    private enum Lifecycle
+    {
+        OnSceneBuilt,
+        Awake,
+        OnEnable,
+        Start,
+        FixedUpdate,
+        Update,
+        LateUpdate,
+        OnDisable,
+        OnDestroy,
+        OnApplicationQuit,
     }
 
     private void ApplyDestroys()
@@ -396,10 +582,10 @@ public sealed class Runtime
             Routines.StopAll(c);
             if (c.IsAwake)
             {
-                Guard.Run(c, nameof(Component.OnDestroy), static x => x.OnDestroy());
+                Call(c, Lifecycle.OnDestroy);
             }
             c.IsDestroyed = true;
-            c.SceneObject.ComponentList.Remove(c);
+            c.SceneObject.ComponentList.RemoveSame(c);
         }
         componentDestroyQueue.Clear();
 
@@ -418,10 +604,12 @@ public sealed class Runtime
         }
         // Hide first so the subtree gets OnDisable, then OnDestroy, deepest objects last.
         o.SetActive(false);
-        var all = ScratchObjects();
+        var all = ScratchObjects(out var start);
         Collect(o, all);
-        foreach (var x in all)
+        var end = all.Count;
+        for (var i = start; i < end; i++)
         {
+            var x = all[i];
             foreach (var c in x.ComponentList)
             {
                 if (c.IsDestroyed)
@@ -432,17 +620,17 @@ public sealed class Runtime
                 Routines.StopAll(c);
                 if (c.IsAwake)
                 {
-                    Guard.Run(c, nameof(Component.OnDestroy), static y => y.OnDestroy());
+                    Call(c, Lifecycle.OnDestroy);
                 }
                 c.IsDestroyed = true;
             }
         }
-        foreach (var x in all)
+        for (var i = start; i < end; i++)
         {
-            x.MarkDestroyed();
+            all[i].MarkDestroyed();
         }
         o.DetachFromParent();
-        ReturnScratch(all);
+        ReturnScratch(start);
     }
 
     private static void Collect(SceneObject o, List<SceneObject> into)

@@ -23,7 +23,7 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o) => roots.Add(o);
 
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void RemoveRoot(SceneObject o) => roots.RemoveSame(o);
 
     /// <summary>Makes the scene live and wakes its active objects in hierarchy order.</summary>
     internal void GoLive()
@@ -44,14 +44,23 @@ public sealed class Scene
         IsLive = false;
     }
 
+    private static readonly Func<SceneObject, string, bool> TagIs = static (o, t) => o.Tag == t;
+    private static readonly Func<SceneObject, string, bool> NameIs = static (o, n) => o.Name == n;
+
+    // An explicit type initializer: the searches' delegates are made with the first scene, not on a search's first
+    // call, which may come in play.
+    static Scene()
+    {
+    }
+
     /// <summary>The first active object with this tag, depth first, or null.</summary>
-    public SceneObject? FindWithTag(string tag) => Find(tag, activeOnly: true, static (o, t) => o.Tag == t);
+    public SceneObject? FindWithTag(string tag) => Find(tag, activeOnly: true, TagIs);
 
     /// <summary>The first object (active or not) with this name anywhere in the scene, or null.</summary>
-    public SceneObject? FindByName(string name) => Find(name, activeOnly: false, static (o, n) => o.Name == n);
+    public SceneObject? FindByName(string name) => Find(name, activeOnly: false, NameIs);
 
     /// <summary>The first active object with this name, depth first, or null.</summary>
-    public SceneObject? FindActiveByName(string name) => Find(name, activeOnly: true, static (o, n) => o.Name == n);
+    public SceneObject? FindActiveByName(string name) => Find(name, activeOnly: true, NameIs);
 
     /// <summary>Every component of type <typeparamref name="T"/> in the scene, active or not.</summary>
     public void FindComponents<T>(List<T> results)

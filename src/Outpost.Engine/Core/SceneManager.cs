@@ -172,6 +172,7 @@ public sealed class SceneManager
         {
             building = null;
         }
+        runtime.PrepareScene(scene);
         scene.GoLive();
         Log.Info($"Scene '{scene.Name}' loaded.");
         SceneLoaded?.Invoke(scene);

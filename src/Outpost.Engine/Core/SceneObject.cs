@@ -98,16 +98,33 @@ public sealed class SceneObject
     /// <summary>Follows a path of child names separated by '/', or null.</summary>
     public SceneObject? Find(string path)
     {
-        var current = this;
-        foreach (var part in path.Split('/'))
+        // Walks the names in place: splitting the path would make a string per name.
+        SceneObject? current = this;
+        var rest = path.AsSpan();
+        while (current is not null)
         {
-            current = current.FindChild(part);
-            if (current is null)
+            var slash = rest.IndexOf('/');
+            var name = slash < 0 ? rest : rest[..slash];
+            current = current.FindChild(name);
+            if (slash < 0)
             {
-                return null;
+                return current;
+            }
+            rest = rest[(slash + 1)..];
+        }
+        return null;
+    }
+
+    private SceneObject? FindChild(ReadOnlySpan<char> name)
+    {
+        foreach (var child in children)
+        {
+            if (name.SequenceEqual(child.Name))
+            {
+                return child;
             }
         }
-        return current;
+        return null;
     }
 
     /// <summary>Name path from the root, for log lines.</summary>
@@ -240,7 +257,7 @@ public sealed class SceneObject
         }
         else
         {
-            parent.children.Remove(this);
+            parent.children.RemoveSame(this);
         }
         parent = newParent;
         Interlocked.Increment(ref parentChanges);
@@ -260,6 +277,20 @@ public sealed class SceneObject
             Transform.Rotation = worldRotation;
         }
         RefreshActivation();
+    }
+
+    /// <summary>Moves the object to the end of its parent's children (or of the scene's roots): drawn after its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        var siblings = parent is null ? null : parent.children;
+        if (siblings is null)
+        {
+            Scene.RemoveRoot(this);
+            Scene.AddRoot(this);
+            return;
+        }
+        siblings.RemoveSame(this);
+        siblings.Add(this);
     }
 
     /// <summary>Destroys the object and its descendants at the end of this frame.</summary>
@@ -309,13 +340,15 @@ public sealed class SceneObject
         {
             return;
         }
-        var changed = Runtime.Current.ScratchObjects();
-        SetFlagsRecursive(shouldBeActive, changed);
         var runtime = Runtime.Current;
+        var changed = runtime.ScratchObjects(out var start);
+        SetFlagsRecursive(shouldBeActive, changed);
+        var end = changed.Count;
         try
         {
-            foreach (var o in changed)
+            for (var i = start; i < end; i++)
             {
+                var o = changed[i];
                 if (shouldBeActive)
                 {
                     runtime.WakeObject(o);
@@ -328,7 +361,7 @@ public sealed class SceneObject
         }
         finally
         {
-            runtime.ReturnScratch(changed);
+            runtime.ReturnScratch(start);
         }
     }
 
@@ -361,7 +394,7 @@ public sealed class SceneObject
         }
         else
         {
-            parent.children.Remove(this);
+            parent.children.RemoveSame(this);
         }
         parent = null;
         Interlocked.Increment(ref parentChanges);

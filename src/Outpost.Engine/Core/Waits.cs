@@ -17,9 +17,3 @@ public sealed class WaitUntil(Func<bool> condition)
 {
     public Func<bool> Condition { get; } = condition;
 }
-
-/// <summary>Internal step of <c>Invoke</c>: runs the method inside the routine's guard.</summary>
-internal sealed class InvokeCall(Action<Component> method)
-{
-    public Action<Component> Method { get; } = method;
-}

@@ -12,6 +12,7 @@ internal sealed class FrameStatsRecorder
     private readonly double[] update = new double[Capacity];
     private readonly double[] draw = new double[Capacity];
     private readonly long[] allocated = new long[Capacity];
+    private readonly double[] startedAt = new double[Capacity];
     private int count;
     private long drawCalls;
     private long triangles;
@@ -52,6 +53,7 @@ internal sealed class FrameStatsRecorder
         update[count] = updateSeconds;
         draw[count] = drawSeconds;
         allocated[count] = allocatedBytes;
+        startedAt[count] = atSeconds;
         count++;
     }
 
@@ -85,9 +87,32 @@ internal sealed class FrameStatsRecorder
         Array.Sort(sortedBytes);
         sb.Append(inv, $"\"bytesPerFrameMedian\":{(count > 0 ? sortedBytes[count / 2] : 0)},");
         sb.Append(inv, $"\"bytesPerFrameMean\":{(count > 0 ? (double)total / count : 0):0.##},\"bytesPerFrameMax\":{max},\"framesWithAllocation\":{withAllocation},");
-        sb.Append(inv, $"\"framesOver1KB\":{framesOverKilobyte},\"worstFrameAtSeconds\":{worstAt:0.##}");
+        sb.Append(inv, $"\"framesOver1KB\":{framesOverKilobyte},\"worstFrameAtSeconds\":{worstAt:0.##},");
+        AppendFrames(sb, "over1KB", 1024);
+        sb.Append(',');
+        AppendFrames(sb, "allocating", 0);
         sb.Append('}');
         return sb.ToString();
+    }
+
+    /// <summary>The first 20 frames that allocated more than <paramref name="above"/> bytes, as [seconds, bytes] pairs in
+    /// the order they came: where to look.</summary>
+    private void AppendFrames(StringBuilder sb, string name, long above)
+    {
+        const int most = 20;
+        var inv = CultureInfo.InvariantCulture;
+        sb.Append(inv, $"\"{name}\":[");
+        var listed = 0;
+        for (var i = 0; i < count && listed < most; i++)
+        {
+            if (allocated[i] <= above)
+            {
+                continue;
+            }
+            sb.Append(listed++ > 0 ? "," : "");
+            sb.Append(inv, $"[{startedAt[i]:0.##},{allocated[i]}]");
+        }
+        sb.Append(']');
     }
 
     private void Append(StringBuilder sb, string name, double[] source)

@@ -10,8 +10,9 @@ namespace Outpost.Engine.Input;
 public sealed class InjectedInput : IInputSource
 {
     private readonly InputFrame state = new();
-    private readonly List<KeyboardKey> tappedKeys = new();
-    private readonly List<KeyboardKey> releaseNext = new();
+    // Room for the few keys a script or a pilot taps in one frame.
+    private readonly List<KeyboardKey> tappedKeys = new(8);
+    private readonly List<KeyboardKey> releaseNext = new(8);
     private bool tapPointer;
     private bool releasePointerNext;
 

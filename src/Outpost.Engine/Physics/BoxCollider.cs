@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Outpost.Engine.Physics;
 
@@ -42,10 +43,21 @@ public sealed class BoxCollider : Collider
     internal override void CreateShapes(in Matrix4x4 relative, Vector3 offset, ShapeInfo info, List<RigidBodyShape> into)
     {
         var extents = Extents(relative, out var rotation);
-        var box = new BoxShape(extents.X, extents.Y, extents.Z);
         var translation = PhysicsMath.ToJ(Vector3.Transform(center, relative) + offset);
+        if (TakePrepared() is { OriginalShape: BoxShape ahead } shape)
+        {
+            ahead.Size = new JVector(extents.X, extents.Y, extents.Z);
+            shape.Translation = translation;
+            shape.Transformation = PhysicsMath.RotationMatrix(rotation);
+            shape.Info = info;
+            into.Add(shape);
+            return;
+        }
+        var box = new BoxShape(extents.X, extents.Y, extents.Z);
         into.Add(new ColliderShape(box, translation, PhysicsMath.RotationMatrix(rotation), info));
     }
+
+    private protected override ColliderShape MakeShapeAhead(ShapeInfo info) => new(new BoxShape(1f), JVector.Zero, JMatrix.Identity, info);
 
     private Vector3 Extents(in Matrix4x4 relative, out Quaternion rotation)
     {

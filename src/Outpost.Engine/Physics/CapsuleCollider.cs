@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Outpost.Engine.Physics;
 
@@ -68,9 +69,34 @@ public sealed class CapsuleCollider : Collider
     internal override void CreateShapes(in Matrix4x4 relative, Vector3 offset, ShapeInfo info, List<RigidBodyShape> into)
     {
         Measure(relative, out var r, out var length, out var rotation);
-        RigidBodyShape shape = length > MinimumExtent ? new CapsuleShape(r, length) : new SphereShape(r);
         var translation = PhysicsMath.ToJ(Vector3.Transform(center, relative) + offset);
-        into.Add(new ColliderShape(shape, translation, PhysicsMath.RotationMatrix(rotation), info));
+        var ahead = TakePrepared();
+        if (length > MinimumExtent && ahead is { OriginalShape: CapsuleShape capsule })
+        {
+            capsule.Radius = r;
+            capsule.Length = length;
+        }
+        else if (length <= MinimumExtent && ahead is { OriginalShape: SphereShape sphere })
+        {
+            sphere.Radius = r;
+        }
+        else
+        {
+            RigidBodyShape shape = length > MinimumExtent ? new CapsuleShape(r, length) : new SphereShape(r);
+            into.Add(new ColliderShape(shape, translation, PhysicsMath.RotationMatrix(rotation), info));
+            return;
+        }
+        ahead.Translation = translation;
+        ahead.Transformation = PhysicsMath.RotationMatrix(rotation);
+        ahead.Info = info;
+        into.Add(ahead);
+    }
+
+    private protected override ColliderShape MakeShapeAhead(ShapeInfo info)
+    {
+        Measure(Matrix4x4.Identity, out var r, out var length, out _);
+        RigidBodyShape shape = length > MinimumExtent ? new CapsuleShape(r, length) : new SphereShape(r);
+        return new ColliderShape(shape, JVector.Zero, JMatrix.Identity, info);
     }
 
     private void Measure(in Matrix4x4 relative, out float scaledRadius, out float cylinderLength, out Quaternion rotation)

@@ -27,6 +27,7 @@ public abstract class Collider : Component
 
     private static int nextPhysicsId;
     private bool isTrigger;
+    private ColliderShape? prepared;
 
     private protected Collider()
     {
@@ -87,6 +88,30 @@ public abstract class Collider : Component
 
     /// <summary>Makes this collider's shapes in the body frame, shifted by <paramref name="offset"/> (minus the centre of mass).</summary>
     internal abstract void CreateShapes(in Matrix4x4 relative, Vector3 offset, ShapeInfo info, List<RigidBodyShape> into);
+
+    /// <summary>The number of shapes the collider makes (a mesh: one per triangle).</summary>
+    internal virtual int ShapeCount => 1;
+
+    /// <summary>A primitive's shape with any geometry, made when the scene is built for a collider that joins the world
+    /// later; null for kinds that cannot be made ahead (meshes).</summary>
+    private protected virtual ColliderShape? MakeShapeAhead(ShapeInfo info) => null;
+
+    /// <summary>Makes the shape that <see cref="TakePrepared"/> hands to the first build.</summary>
+    internal void PrepareShape(ShapeInfo info) => prepared ??= MakeShapeAhead(info);
+
+    /// <summary>The label of the shape made ahead, for the first build to use when it is for the same body.</summary>
+    internal ShapeInfo? PreparedInfo => prepared?.Info;
+
+    /// <summary>The shape made ahead, once: the first build sets its geometry instead of making a new one.</summary>
+    private protected ColliderShape? TakePrepared()
+    {
+        var shape = prepared;
+        prepared = null;
+        return shape;
+    }
+
+    /// <summary>Room for the parents and the shapes, and the world told of a collider to come.</summary>
+    protected internal sealed override void OnSceneBuilt() => PhysicsWorld.For(Runtime.Current).Prepare(this);
 
     /// <summary>Call from setters of geometry: the body is rebuilt before the next step or query.</summary>
     private protected void GeometryChanged() => World?.MarkGeometryDirty(this);

@@ -12,5 +12,6 @@ internal sealed class ColliderShape : TransformedShape
         Info = info;
     }
 
-    public ShapeInfo Info { get; }
+    /// <summary>Set again when a shape made ahead is put to use (see <see cref="Collider.TakePrepared"/>).</summary>
+    public ShapeInfo Info { get; set; }
 }

@@ -30,6 +30,8 @@ public sealed class MeshCollider : Collider
         GeometryChanged();
     }
 
+    internal override int ShapeCount => triangles.Length / 3;
+
     internal override bool TryGetVolume(in Matrix4x4 relative, out Vector3 center, out float volume)
     {
         center = Vector3.Zero;

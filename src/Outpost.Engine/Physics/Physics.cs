@@ -48,5 +48,9 @@ public static class Physics
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool hitTriggers = false) =>
         Current?.OverlapSphere(center, radius, results, hitTriggers) ?? 0;
 
+    /// <inheritdoc cref="PhysicsWorld.CheckSphere"/>
+    public static bool CheckSphere(Vector3 center, float radius, Rigidbody? ignore = null, bool hitTriggers = false) =>
+        Current?.CheckSphere(center, radius, ignore, hitTriggers) ?? false;
+
     private static PhysicsWorld? Current => Runtime.HasCurrent ? Runtime.Current.FindSystem<PhysicsWorld>() : null;
 }

@@ -32,7 +32,18 @@ internal sealed class PhysicsBody : ITransformWatcher
 
     public List<Collider> Colliders { get; } = new();
 
+    /// <summary>Colliders the scene's build found for this body, shown or not: the room its list was given.</summary>
+    public int PreparedColliders { get; set; }
+
     public JBody? Jitter { get; set; }
+
+    /// <summary>A Jitter body made when the scene was built, waiting (static, asleep, with no shapes) for this body's
+    /// first build, so that joining the world in play allocates nothing.</summary>
+    public JBody? Parked { get; set; }
+
+    /// <summary>A parked body was woken for this step: Jitter wakes it as the step begins, so until then it counts as
+    /// awake, as a body made new would be.</summary>
+    public bool WakeQueued { get; set; }
 
     /// <summary>Shapes or mass must be rebuilt before the next step or query.</summary>
     public bool Dirty { get; set; }

@@ -23,12 +23,21 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveCollider(Collider c)
     {
-        colliders.Remove(c);
-        unresolved.Remove(c);
+        colliders.RemoveSame(c);
+        unresolved.RemoveSame(c);
         if (c.Body is { } body)
         {
-            DetachShapes(c);
-            body.Colliders.Remove(c);
+            if (body.IsStatic && body.Colliders.Count == 1)
+            {
+                // The body goes with its last collider, shapes and all, in one removal from the Jitter world: taking
+                // the shapes off first would cost a search set of Jitter's for nothing.
+                ForgetShapes(c);
+            }
+            else
+            {
+                DetachShapes(c);
+            }
+            body.Colliders.RemoveSame(c);
             c.Body = null;
             if (body.IsStatic && body.Colliders.Count == 0)
             {
@@ -50,7 +59,8 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var body = new PhysicsBody(this, rb.SceneObject, rb);
+        var body = rb.PreparedBody ?? new PhysicsBody(this, rb.SceneObject, rb);
+        rb.PreparedBody = null;
         rb.Body = body;
         moving.Add(body);
         MarkDirty(body);
@@ -63,10 +73,11 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        // Its colliders stay in the world and find their new owner (a rigidbody above, or static) lazily.
+        // Its colliders stay in the world and find their new owner (a rigidbody above, or static) lazily. The Jitter
+        // body goes with their shapes in one removal.
         foreach (var c in body.Colliders)
         {
-            DetachShapes(c);
+            ForgetShapes(c);
             c.Body = null;
             unresolved.Add(c);
         }
@@ -81,8 +92,8 @@ public sealed partial class PhysicsWorld
             world.Remove(j);
         }
         body.Jitter = null;
-        moving.Remove(body);
-        dirtyBodies.Remove(body);
+        moving.RemoveSame(body);
+        dirtyBodies.RemoveSame(body);
         rb.Body = null;
         rb.ClearPendingForces();
         ownershipDirty = true;
@@ -269,7 +280,7 @@ public sealed partial class PhysicsWorld
         if (c.Body is { } old)
         {
             DetachShapes(c);
-            old.Colliders.Remove(c);
+            old.Colliders.RemoveSame(c);
             MarkDirty(old);
         }
         target.Colliders.Add(c);
@@ -281,7 +292,10 @@ public sealed partial class PhysicsWorld
     {
         if (!staticByObject.TryGetValue(o, out var body))
         {
-            body = new PhysicsBody(this, o, null);
+            if (!preparedStatics.Remove(o, out body))
+            {
+                body = new PhysicsBody(this, o, null);
+            }
             staticByObject.Add(o, body);
             statics.Add(body);
             o.Transform.Watcher = body;
@@ -311,9 +325,9 @@ public sealed partial class PhysicsWorld
             world.Remove(j);
         }
         body.Jitter = null;
-        statics.Remove(body);
+        statics.RemoveSame(body);
         staticByObject.Remove(body.Owner);
-        dirtyBodies.Remove(body);
+        dirtyBodies.RemoveSame(body);
         ForgetWatcher(body);
     }
 
@@ -337,7 +351,7 @@ public sealed partial class PhysicsWorld
         if (body.SyncQueued)
         {
             body.SyncQueued = false;
-            movedStatics.Remove(body);
+            movedStatics.RemoveSame(body);
         }
     }
 
@@ -352,9 +366,12 @@ public sealed partial class PhysicsWorld
         }
         var rb = body.Rigidbody;
         var j = body.Jitter;
+        var created = j is null;
+        var parked = j is null && body.Parked is not null;
         if (j is null)
         {
-            j = world.CreateRigidBody();
+            j = body.Parked ?? world.CreateRigidBody();
+            body.Parked = null;
             j.Tag = body;
             j.AffectedByGravity = false;
             j.Damping = (0f, 0f);
@@ -371,6 +388,10 @@ public sealed partial class PhysicsWorld
             }
             else
             {
+                if (parked)
+                {
+                    j.MotionType = MotionType.Dynamic;
+                }
                 j.Velocity = PhysicsMath.ToJ(rb.StoredVelocity);
                 j.AngularVelocity = PhysicsMath.ToJ(rb.StoredAngularVelocity);
                 rb.StoredVelocity = Vector3.Zero;
@@ -418,13 +439,17 @@ public sealed partial class PhysicsWorld
         var inertia = JSymmetricMatrix.Zero;
         foreach (var c in body.Colliders)
         {
-            var info = new ShapeInfo(c, body);
+            var info = c.PreparedInfo is { } ahead && ReferenceEquals(ahead.Body, body) && ahead.IsTrigger == c.IsTrigger ? ahead : new ShapeInfo(c, body);
             c.CreateShapes(c.BuiltRelative, -centerOfMass, info, c.Shapes);
             if (c.Shapes.Count == 0)
             {
                 continue;
             }
-            j.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            // One by one: the list handed over as a sequence would be enumerated through a boxed enumerator.
+            for (var k = 0; k < c.Shapes.Count; k++)
+            {
+                j.AddShape(c.Shapes[k], MassInertiaUpdateMode.Preserve);
+            }
             foreach (var shape in c.Shapes)
             {
                 shapesById[shape.ShapeId] = info;
@@ -450,6 +475,18 @@ public sealed partial class PhysicsWorld
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
         body.OwnerMatrix = t.LocalToWorld;
+        if (parked && rb is not null)
+        {
+            // A parked body sleeps until Jitter wakes it as the next step begins; a new one would be awake already.
+            j.SetActivationState(true);
+            body.WakeQueued = true;
+        }
+        if (created && !parked && rb is null)
+        {
+            // Scenery sleeps from its first step. Jitter would keep it awake for its deactivation time and then put a
+            // level's hundreds of static bodies to sleep in one step, a second into play.
+            j.SetActivationState(false);
+        }
     }
 
     private static void SetMass(PhysicsBody body)
@@ -499,7 +536,7 @@ public sealed partial class PhysicsWorld
         {
             if (shapesById.Remove(shape.ShapeId, out var info) && info.IsTrigger)
             {
-                triggerShapes.Remove(shape);
+                triggerShapes.RemoveSame(shape);
             }
         }
         c.Shapes.Clear();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Outpost.Engine.Core;
 
 namespace Outpost.Engine.Physics;
 
@@ -183,7 +184,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < candidates.Count; i++)
         {
             var proxy = candidates[i];
-            if (ShapeInfo.Of(proxy) is not { } info || (info.IsTrigger && !hitTriggers) || results.Contains(info.Collider))
+            if (ShapeInfo.Of(proxy) is not { } info || (info.IsTrigger && !hitTriggers) || results.IndexOfSame(info.Collider) >= 0)
             {
                 continue;
             }
@@ -198,6 +199,37 @@ public sealed partial class PhysicsWorld
         }
         candidates.Clear();
         return added;
+    }
+
+    /// <summary>Whether any collider overlaps the sphere, leaving out those of <paramref name="ignore"/> (and triggers
+    /// unless <paramref name="hitTriggers"/>): the question <see cref="OverlapSphere"/> answers, with no list.</summary>
+    public bool CheckSphere(Vector3 center, float radius, Rigidbody? ignore = null, bool hitTriggers = false)
+    {
+        if (disposed || !(radius > 0f) || !float.IsFinite(radius))
+        {
+            return false;
+        }
+        EnsureUpToDate();
+        querySphere.Radius = radius;
+        var c = PhysicsMath.ToJ(center);
+        var extent = new JVector(radius, radius, radius);
+        var box = new JBoundingBox(c - extent, c + extent);
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, box);
+        var found = false;
+        for (var i = 0; i < candidates.Count && !found; i++)
+        {
+            var proxy = candidates[i];
+            if (ShapeInfo.Of(proxy) is not { } info || (info.IsTrigger && !hitTriggers) ||
+                (ignore is not null && ReferenceEquals(info.Body.Rigidbody, ignore)))
+            {
+                continue;
+            }
+            var shape = (RigidBodyShape)proxy;
+            found = shape.RigidBody is { } j && NarrowPhase.Overlap(querySphere, shape, JQuaternion.Identity, j.Orientation, c, j.Position);
+        }
+        candidates.Clear();
+        return found;
     }
 
     private bool AcceptRayCandidate(IDynamicTreeProxy proxy) =>

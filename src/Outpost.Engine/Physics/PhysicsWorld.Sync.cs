@@ -36,6 +36,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>After the step Jitter has woken every parked body that was taken into use.</summary>
+    private void ClearWakeQueued()
+    {
+        for (var i = 0; i < moving.Count; i++)
+        {
+            moving[i].WakeQueued = false;
+        }
+    }
+
     private void PostStep()
     {
         for (var i = 0; i < moving.Count; i++)
@@ -231,7 +240,7 @@ public sealed partial class PhysicsWorld
     private void ApplyForces(PhysicsBody body, Rigidbody rb, Jitter2.Dynamics.RigidBody j, float dt)
     {
         var waking = false;
-        if (!j.IsActive)
+        if (!j.IsActive && !body.WakeQueued)
         {
             if (!rb.HasPendingForces)
             {

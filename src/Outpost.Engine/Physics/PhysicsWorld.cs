@@ -51,7 +51,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> unresolved = new();
     private readonly List<PhysicsBody> dirtyBodies = new();
-    private readonly Dictionary<ulong, ShapeInfo> shapesById = new();
+    // The comparer given at once: the table would make its default one on its first removal, which may come in play.
+    private readonly Dictionary<ulong, ShapeInfo> shapesById = new(EqualityComparer<ulong>.Default);
     private readonly List<RigidBodyShape> triggerShapes = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
@@ -70,13 +71,16 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         // deterministic one repeats bit for bit and measured no slower at this scene size.
         world.SolveMode = SolveMode.Deterministic;
         world.BroadPhaseFilter = new TriggerPairFilter();
+        // Jitter keeps the islands of removed bodies for reuse, in a stack it makes at the first removal: one body made
+        // and removed now makes it, so that the first body to leave in play (a soldier run over) allocates nothing.
+        world.Remove(world.CreateRigidBody());
         rayPre = AcceptRayCandidate;
         rayPost = AcceptRayHit;
     }
 
     /// <summary>The physics world of <paramref name="runtime"/>, made and installed on first use.</summary>
     public static PhysicsWorld For(Runtime runtime) =>
-        runtime.FindSystem<PhysicsWorld>() ?? runtime.GetSystem(static () => new PhysicsWorld());
+        runtime.GetSystem(static _ => new PhysicsWorld());
 
     /// <summary>Gravity applied to every rigidbody with <see cref="Rigidbody.UseGravity"/> (default 0, −9.81, 0).</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -108,6 +112,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         CheckAncestry();
         PreStep(dt);
         world.Step(dt, multiThread: false);
+        ClearWakeQueued();
         StepCount++;
         PostStep();
         CollectContacts();

@@ -223,11 +223,14 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>True while the body rests asleep (dynamic bodies only).</summary>
-    public bool IsSleeping => Jitter is { MotionType: JMotion.Dynamic, IsActive: false };
+    public bool IsSleeping => Jitter is { MotionType: JMotion.Dynamic, IsActive: false } && Body is { WakeQueued: false };
 
     internal PhysicsWorld? World { get; private set; }
 
     internal PhysicsBody? Body { get; set; }
+
+    /// <summary>The body made for it when the scene was built, taken when it first joins the world.</summary>
+    internal PhysicsBody? PreparedBody { get; set; }
 
     internal Jitter2.Dynamics.RigidBody? Jitter => Body?.Jitter;
 
@@ -405,6 +408,8 @@ public sealed class Rigidbody : Component
         PendingTorque = PendingAngularImpulse = PendingAngularAcceleration = PendingAngularVelocityChange = Vector3.Zero;
         HasPendingForces = false;
     }
+
+    protected internal override void OnSceneBuilt() => PhysicsWorld.For(Runtime.Current).Prepare(this);
 
     protected internal override void OnEnable()
     {

@@ -42,10 +42,21 @@ public sealed class SphereCollider : Collider
 
     internal override void CreateShapes(in Matrix4x4 relative, Vector3 offset, ShapeInfo info, List<RigidBodyShape> into)
     {
-        var sphere = new SphereShape(ScaledRadius(relative));
         var translation = PhysicsMath.ToJ(Vector3.Transform(center, relative) + offset);
+        if (TakePrepared() is { OriginalShape: SphereShape ahead } shape)
+        {
+            ahead.Radius = ScaledRadius(relative);
+            shape.Translation = translation;
+            shape.Transformation = JMatrix.Identity;
+            shape.Info = info;
+            into.Add(shape);
+            return;
+        }
+        var sphere = new SphereShape(ScaledRadius(relative));
         into.Add(new ColliderShape(sphere, translation, JMatrix.Identity, info));
     }
+
+    private protected override ColliderShape MakeShapeAhead(ShapeInfo info) => new(new SphereShape(1f), JVector.Zero, JMatrix.Identity, info);
 
     private float ScaledRadius(in Matrix4x4 relative)
     {

@@ -194,6 +194,37 @@ public sealed class Animation : Component
     /// <summary>Applies the current pose of the playing clips now, without advancing time or firing events.</summary>
     public void Sample() => Apply();
 
+    /// <summary>Room for the bindings of every clip, made with the scene so that the first binding, when the object is
+    /// first shown, allocates nothing; which objects the tracks animate is still found then.</summary>
+    protected internal override void OnSceneBuilt()
+    {
+        AnimationSystem.For(Runtime.Current).Expect(this);
+        var tracks = 0;
+        for (var si = 0; si < states.Count; si++)
+        {
+            var count = states[si].Clip.Tracks.Count;
+            MapFor(si, count);
+            tracks += count;
+        }
+        if (slots.Length < tracks)
+        {
+            Array.Resize(ref slots, tracks);
+        }
+        // The events' receivers are looked up and bound now rather than when an event first fires.
+        var components = SceneObject.ComponentList;
+        for (var si = 0; si < states.Count; si++)
+        {
+            var events = states[si].Clip.Events;
+            for (var ei = 0; ei < events.Count; ei++)
+            {
+                for (var ci = 0; ci < components.Count; ci++)
+                {
+                    MethodCache.Action(components[ci].GetType(), events[ei].MethodName);
+                }
+            }
+        }
+    }
+
     protected internal override void OnEnable()
     {
         bindingsDirty = true;
@@ -450,11 +481,11 @@ public sealed class Animation : Component
     {
         bindingsDirty = false;
         slotCount = 0;
-        trackSlots.Clear();
-        foreach (var s in states)
+        for (var si = 0; si < states.Count; si++)
         {
+            var s = states[si];
             var tracks = s.Clip.Tracks;
-            var map = new int[tracks.Count];
+            var map = MapFor(si, tracks.Count);
             for (var ti = 0; ti < tracks.Count; ti++)
             {
                 var track = tracks[ti];
@@ -473,8 +504,27 @@ public sealed class Animation : Component
                 };
                 map[ti] = SlotFor(target.Transform, kind);
             }
-            trackSlots.Add(map);
         }
+        if (trackSlots.Count > states.Count)
+        {
+            trackSlots.RemoveRange(states.Count, trackSlots.Count - states.Count);
+        }
+    }
+
+    /// <summary>The slot map of clip <paramref name="stateIndex"/>, kept from the last binding when its length still fits.</summary>
+    private int[] MapFor(int stateIndex, int tracks)
+    {
+        if (stateIndex < trackSlots.Count)
+        {
+            if (trackSlots[stateIndex].Length != tracks)
+            {
+                trackSlots[stateIndex] = new int[tracks];
+            }
+            return trackSlots[stateIndex];
+        }
+        var map = new int[tracks];
+        trackSlots.Add(map);
+        return map;
     }
 
     private int SlotFor(Transform target, SlotKind kind)

@@ -8,13 +8,15 @@ public sealed class AnimationSystem : IRuntimeSystem
 {
     private readonly Runtime runtime;
     private readonly List<Animation> animations = new();
+    private Scene? expectedScene;
+    private int expected;
 
     private AnimationSystem(Runtime runtime)
     {
         this.runtime = runtime;
     }
 
-    public static AnimationSystem For(Runtime runtime) => runtime.FindSystem<AnimationSystem>() ?? Install(runtime);
+    public static AnimationSystem For(Runtime runtime) => runtime.GetSystem(static r => new AnimationSystem(r));
 
     public int Count => animations.Count;
 
@@ -36,15 +38,25 @@ public sealed class AnimationSystem : IRuntimeSystem
         }
     }
 
+    /// <summary>Room for an animation of a scene just built, shown or not.</summary>
+    internal void Expect(Animation a)
+    {
+        var scene = a.SceneObject.Scene;
+        if (!ReferenceEquals(scene, expectedScene))
+        {
+            expectedScene = scene;
+            expected = 0;
+        }
+        animations.EnsureCapacity(++expected);
+    }
+
     internal void Add(Animation a)
     {
-        if (!animations.Contains(a))
+        if (animations.IndexOfSame(a) < 0)
         {
             animations.Add(a);
         }
     }
 
-    internal void Remove(Animation a) => animations.Remove(a);
-
-    private static AnimationSystem Install(Runtime runtime) => runtime.GetSystem(() => new AnimationSystem(runtime));
+    internal void Remove(Animation a) => animations.RemoveSame(a);
 }

@@ -122,6 +122,8 @@ public sealed class Camera : Component
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
 
+    protected internal override void OnSceneBuilt() => RenderSystem.For(Runtime.Current).Expect(this);
+
     protected internal override void OnEnable() => RenderSystem.For(Runtime.Current).Add(this);
 
     protected internal override void OnDisable() => RenderSystem.For(Runtime.Current).Remove(this);

@@ -19,6 +19,8 @@ public sealed class Light : Component
     /// <summary>The world direction the light travels in (unit length).</summary>
     public Vector3 Direction => Transform.Forward;
 
+    protected internal override void OnSceneBuilt() => RenderSystem.For(Runtime.Current).Expect(this);
+
     protected internal override void OnEnable() => RenderSystem.For(Runtime.Current).Add(this);
 
     protected internal override void OnDisable() => RenderSystem.For(Runtime.Current).Remove(this);

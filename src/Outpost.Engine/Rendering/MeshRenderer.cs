@@ -86,6 +86,8 @@ public sealed class MeshRenderer : Component
 
     internal bool Registered { get; set; }
 
+    protected internal override void OnSceneBuilt() => RenderSystem.For(Runtime.Current).Expect(this);
+
     protected internal override void OnEnable() => RenderSystem.For(Runtime.Current).Add(this);
 
     protected internal override void OnDisable() => RenderSystem.For(Runtime.Current).Remove(this);

@@ -50,6 +50,9 @@ internal sealed unsafe class ParticleBuffer : IDisposable
         Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, stride, 20);
         Rlgl.EnableVertexAttribute(3);
         ebo = Rlgl.LoadVertexBufferElement(indices, capacity * 6 * sizeof(ushort), false);
+        // An update of nothing: the first call of a native function from precompiled code allocates as the call is
+        // bound, so it is made here, with the scene, rather than in the first frame that has particles.
+        Rlgl.UpdateVertexBuffer(vbo, vertices, 0, 0);
         Rlgl.DisableVertexArray();
         NativeMemory.Free(indices);
     }

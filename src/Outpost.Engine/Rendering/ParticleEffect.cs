@@ -24,7 +24,7 @@ public sealed class ParticleEffect : Component
     private int alive;
     private float emitAccumulator;
     private float playTime;
-    private Rng rng = new(1);
+    private readonly Rng rng = new(1);
     private Color[] colorOverLife = { new(255, 255, 255, 255), new(255, 255, 255, 0) };
 
     public bool PlayOnEnable { get; set; } = true;
@@ -202,10 +202,12 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    protected internal override void OnSceneBuilt() => RenderSystem.For(Runtime.Current).Expect(this);
+
     protected internal override void Awake()
     {
         // One draw from the runtime's source seeds this effect's own, so particles never shift the game's sequence.
-        rng = new Rng(Runtime.Current.Random.NextUInt());
+        rng.Reseed(Runtime.Current.Random.NextUInt());
     }
 
     protected internal override void OnEnable()

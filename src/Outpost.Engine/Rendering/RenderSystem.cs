@@ -36,6 +36,10 @@ public sealed class RenderSystem : IRuntimeSystem
     private long enableCounter;
     private RenderSettings settings = new();
     private Scene? settingsScene;
+    private Scene? expectedScene;
+    private (int Renderers, int Cameras, int Lights, int Effects) expected;
+    private readonly List<MeshRenderer> sceneRenderers = new();
+    private readonly List<ParticleEffect> sceneEffects = new();
 
     private RenderSystem(Runtime runtime)
     {
@@ -43,7 +47,7 @@ public sealed class RenderSystem : IRuntimeSystem
     }
 
     /// <summary>The render system of <paramref name="runtime"/>, made on first use.</summary>
-    public static RenderSystem For(Runtime runtime) => runtime.FindSystem<RenderSystem>() ?? Install(runtime);
+    public static RenderSystem For(Runtime runtime) => runtime.GetSystem(static r => new RenderSystem(r));
 
     /// <summary>The settings of the active scene; a scene that has just replaced the previous one starts from defaults.</summary>
     public RenderSettings Settings
@@ -67,6 +71,13 @@ public sealed class RenderSystem : IRuntimeSystem
     /// <summary>How far the cameras see, as a fraction of their far clip plane (default 1; the graphics preset may
     /// shorten it, clamped to 0.2–1). Fog follows the shortened distance, so nothing pops at the edge.</summary>
     public float DrawDistance { get; set; } = 1f;
+
+    /// <summary>Every renderer of the scene last built, shown or not: the window makes room for their meshes and textures
+    /// in the scene's first frame, so that one shown in play allocates nothing.</summary>
+    internal IReadOnlyList<MeshRenderer> SceneRenderers => sceneRenderers;
+
+    /// <summary>Every particle effect of the scene last built, shown or not (their buffers are made with the scene).</summary>
+    internal IReadOnlyList<ParticleEffect> SceneEffects => sceneEffects;
 
     /// <summary>Enabled renderers that are drawn one by one (moving or transparent ones).</summary>
     public IReadOnlyList<MeshRenderer> DynamicRenderers => dynamicRenderers;
@@ -196,9 +207,6 @@ public sealed class RenderSystem : IRuntimeSystem
         batches.Clear();
     }
 
-    // Kept apart from For so that the lambda's captured state is only allocated when the system is first made.
-    private static RenderSystem Install(Runtime runtime) => runtime.GetSystem(() => new RenderSystem(runtime));
-
     void IRuntimeSystem.OnFrameEnd()
     {
         var dt = runtime.Time.DeltaTime;
@@ -213,6 +221,37 @@ public sealed class RenderSystem : IRuntimeSystem
             {
                 Guard.Report(effect, nameof(ParticleEffect.Simulate), e);
             }
+        }
+    }
+
+    /// <summary>Room in the lists for a renderer, camera, light or effect of a scene just built, shown or not, so
+    /// that showing it in play allocates nothing.</summary>
+    internal void Expect(Component c)
+    {
+        var scene = c.SceneObject.Scene;
+        if (!ReferenceEquals(scene, expectedScene))
+        {
+            expectedScene = scene;
+            expected = default;
+            sceneRenderers.Clear();
+            sceneEffects.Clear();
+        }
+        switch (c)
+        {
+            case MeshRenderer r:
+                dynamicRenderers.EnsureCapacity(++expected.Renderers);
+                sceneRenderers.Add(r);
+                break;
+            case Camera:
+                cameras.EnsureCapacity(++expected.Cameras);
+                break;
+            case Light:
+                lights.EnsureCapacity(++expected.Lights);
+                break;
+            case ParticleEffect e:
+                particleEffects.EnsureCapacity(++expected.Effects);
+                sceneEffects.Add(e);
+                break;
         }
     }
 
@@ -266,7 +305,7 @@ public sealed class RenderSystem : IRuntimeSystem
         r.Registered = false;
         if (r.Chunk is { } chunk)
         {
-            chunk.Members.Remove(r);
+            chunk.Members.RemoveSame(r);
             chunk.Dirty = true;
             r.Chunk = null;
             staticDirty = true;
@@ -274,38 +313,38 @@ public sealed class RenderSystem : IRuntimeSystem
         }
         else
         {
-            dynamicRenderers.Remove(r);
+            dynamicRenderers.RemoveSame(r);
         }
     }
 
     internal void Add(Camera c)
     {
-        if (!cameras.Contains(c))
+        if (cameras.IndexOfSame(c) < 0)
         {
             c.EnableOrder = ++enableCounter;
             cameras.Add(c);
         }
     }
 
-    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Remove(Camera c) => cameras.RemoveSame(c);
 
     internal void Add(Light l)
     {
-        if (!lights.Contains(l))
+        if (lights.IndexOfSame(l) < 0)
         {
             lights.Add(l);
         }
     }
 
-    internal void Remove(Light l) => lights.Remove(l);
+    internal void Remove(Light l) => lights.RemoveSame(l);
 
     internal void Add(ParticleEffect e)
     {
-        if (!particleEffects.Contains(e))
+        if (particleEffects.IndexOfSame(e) < 0)
         {
             particleEffects.Add(e);
         }
     }
 
-    internal void Remove(ParticleEffect e) => particleEffects.Remove(e);
+    internal void Remove(ParticleEffect e) => particleEffects.RemoveSame(e);
 }

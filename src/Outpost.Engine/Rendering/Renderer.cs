@@ -26,11 +26,13 @@ namespace Outpost.Engine.Rendering;
 /// <para>The view matrix mirrors Z (see <see cref="Camera"/>), which reverses the on-screen winding of every triangle,
 /// so the 3D pass culls GL's front faces instead of its back faces and restores the default afterwards.</para>
 /// <para>Meshes and textures are uploaded the first time they are drawn and again after <see cref="Mesh.MarkChanged"/>,
-/// into a holder kept with the mesh (made for every static batch in the frame the batches were built), so a batch
-/// coming into view or a mesh that changes allocates nothing.
+/// into a holder kept with the mesh or texture (made for every static batch in the frame the batches were built, and
+/// for every renderer of a scene, shown or not, in its first frame, when its particle effects get their buffers too), so
+/// a batch or an object coming into view or a mesh that changes allocates nothing.
 /// GPU copies are freed when nothing refers to them any more: after the first frame of a new scene, every copy that
-/// frame did not use (the old scene's); when static batches are rebuilt, the batches they replace; and any copy
-/// that no renderer has referred to for <see cref="UnusedFramesBeforeUnload"/> frames.</para>
+/// frame did not use (the old scene's); when static batches are rebuilt, the batches they replace; and any mesh or
+/// texture copy that no renderer has referred to for <see cref="UnusedFramesBeforeUnload"/> frames (its holder stays,
+/// so it reloads without allocating).</para>
 /// <para>Renderers whose bounding sphere and static batches whose box is outside the view are skipped. The sky is drawn after
 /// the opaque objects at the far plane, so on software GL its shader runs only for the pixels that show sky.</para>
 /// <para>Shadows (<see cref="RenderSystem.Shadows"/>): every opaque lit renderer and static batch that can throw a
@@ -131,7 +133,7 @@ public sealed unsafe class Renderer : IDisposable
     public bool CountFragments { get; set; }
 
     /// <summary>The GPU copies held now.</summary>
-    public GpuResourceCounts Resources => new(UploadedMeshCount(), gpuTextures.Count, particleBuffers.Count);
+    public GpuResourceCounts Resources => new(UploadedMeshCount(), LoadedTextureCount(), particleBuffers.Count);
 
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Runtime runtime, int width, int height)
@@ -171,6 +173,7 @@ public sealed unsafe class Renderer : IDisposable
             // The first frame of a new scene has touched everything it shows; the rest belonged to the old one.
             drawnScene = scene;
             Sweep(frame, sceneChanged: true);
+            PrepareForScene(system);
         }
         else if (frame % 120 == 0)
         {
@@ -194,10 +197,7 @@ public sealed unsafe class Renderer : IDisposable
         gpuMeshes.Clear();
         foreach (var t in gpuTextures)
         {
-            if (t.Handle.Id != white)
-            {
-                Raylib.UnloadTexture(t.Handle);
-            }
+            t.Unload(white);
             t.Owner.GpuData = null;
         }
         gpuTextures.Clear();
@@ -648,6 +648,16 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
+    private int LoadedTextureCount()
+    {
+        var n = 0;
+        foreach (var t in gpuTextures)
+        {
+            n += t.Loaded ? 1 : 0;
+        }
+        return n;
+    }
+
     private int UploadedMeshCount()
     {
         var n = 0;
@@ -692,6 +702,40 @@ public sealed unsafe class Renderer : IDisposable
         return made;
     }
 
+    /// <summary>Makes, in the first frame of a scene, the holders of the meshes and textures of all its renderers (not
+    /// uploaded) and the buffers of its particle effects, so that one shown later in play allocates nothing.</summary>
+    private void PrepareForScene(RenderSystem system)
+    {
+        var renderers = system.SceneRenderers;
+        gpuMeshes.EnsureCapacity(gpuMeshes.Count + renderers.Count);
+        gpuTextures.EnsureCapacity(gpuTextures.Count + renderers.Count);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsDestroyed)
+            {
+                continue;
+            }
+            if (r.Mesh is { } mesh)
+            {
+                HolderFor(mesh).LastUsed = frame;
+            }
+            if (r.Material.Texture is { } texture)
+            {
+                TextureHolderFor(texture).LastUsed = frame;
+            }
+        }
+        var effects = system.SceneEffects;
+        particleBuffers.EnsureCapacity(particleBuffers.Count + effects.Count);
+        for (var i = 0; i < effects.Count; i++)
+        {
+            if (!effects[i].IsDestroyed)
+            {
+                ParticleBufferFor(effects[i]);
+            }
+        }
+    }
+
     /// <summary>Makes the holders of every static batch at once, in the frame the batches were built, so that one
     /// coming into view later uploads without allocating.</summary>
     private void PrepareHolders(IReadOnlyList<StaticBatch> batches)
@@ -708,16 +752,26 @@ public sealed unsafe class Renderer : IDisposable
 
     private Texture2D GpuTextureFor(Texture texture)
     {
+        var t = TextureHolderFor(texture);
+        t.LastUsed = frame;
+        if (!t.Loaded)
+        {
+            t.Load(Load(texture));
+        }
+        return t.Handle;
+    }
+
+    /// <summary>The holder of the texture's GPU copy, made (not yet loaded) on first use.</summary>
+    private GpuTexture TextureHolderFor(Texture texture)
+    {
         if (texture.GpuData is GpuTexture t)
         {
-            t.LastUsed = frame;
-            return t.Handle;
+            return t;
         }
-        var handle = Load(texture);
-        var made = new GpuTexture(texture, handle) { LastUsed = frame };
+        var made = new GpuTexture(texture);
         texture.GpuData = made;
         gpuTextures.Add(made);
-        return handle;
+        return made;
     }
 
     private ParticleBuffer ParticleBufferFor(ParticleEffect effect)
@@ -853,12 +907,13 @@ public sealed unsafe class Renderer : IDisposable
         for (var i = gpuTextures.Count - 1; i >= 0; i--)
         {
             var t = gpuTextures[i];
-            if (t.LastUsed < limit)
+            if (t.LastUsed >= limit)
             {
-                if (t.Handle.Id != white)
-                {
-                    Raylib.UnloadTexture(t.Handle);
-                }
+                continue;
+            }
+            t.Unload(white);
+            if (sceneChanged)
+            {
                 t.Owner.GpuData = null;
                 gpuTextures.RemoveAt(i);
             }
@@ -866,7 +921,8 @@ public sealed unsafe class Renderer : IDisposable
         for (var i = particleBuffers.Count - 1; i >= 0; i--)
         {
             var p = particleBuffers[i];
-            if (p.LastUsed < limit)
+            // An effect's buffer is small and stays with the scene, so an effect seen again allocates nothing.
+            if (sceneChanged && p.LastUsed < limit)
             {
                 p.Dispose();
                 p.Owner.GpuData = null;
@@ -906,12 +962,32 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
-    private sealed class GpuTexture(Texture owner, Texture2D handle)
+    /// <summary>A texture's GPU copy, or the place for it while it is not loaded.</summary>
+    private sealed class GpuTexture(Texture owner)
     {
         public Texture Owner { get; } = owner;
 
-        public Texture2D Handle { get; } = handle;
+        public Texture2D Handle { get; private set; }
+
+        public bool Loaded { get; private set; }
 
         public long LastUsed { get; set; }
+
+        public void Load(Texture2D handle)
+        {
+            Handle = handle;
+            Loaded = true;
+        }
+
+        /// <summary>Frees the copy, unless it is the shared white one.</summary>
+        public void Unload(uint white)
+        {
+            if (Loaded && Handle.Id != white)
+            {
+                Raylib.UnloadTexture(Handle);
+            }
+            Handle = default;
+            Loaded = false;
+        }
     }
 }

@@ -81,6 +81,8 @@ public sealed class Canvas : Component
     /// <summary>Reference units of this canvas to window pixels.</summary>
     public Vector2 CanvasToScreen(Vector2 point) => point * Scale;
 
+    protected internal override void OnSceneBuilt() => UiSystem.Get(Runtime.Current).Expect(this);
+
     protected internal override void OnEnable() => UiSystem.Get(Runtime.Current).AddCanvas(this);
 
     protected internal override void OnDisable()

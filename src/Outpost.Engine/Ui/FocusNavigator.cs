@@ -23,6 +23,14 @@ public sealed class FocusNavigator : IRuntimeSystem
 
     private static readonly Color RingColor = new(255, 214, 92, 255);
 
+    // Reading order: rows top to bottom, then left to right.
+    private static readonly Comparison<Selectable> ReadingOrder = static (a, b) =>
+    {
+        var ca = Centre(a);
+        var cb = Centre(b);
+        return MathF.Abs(ca.Y - cb.Y) > 8f ? ca.Y.CompareTo(cb.Y) : ca.X.CompareTo(cb.X);
+    };
+
     private readonly Runtime runtime;
     private readonly List<FocusScope> scopes = new();
     private readonly List<Selectable> found = new();
@@ -33,7 +41,7 @@ public sealed class FocusNavigator : IRuntimeSystem
 
     public FocusNavigator(Runtime runtime) => this.runtime = runtime;
 
-    public static FocusNavigator Get(Runtime runtime) => runtime.GetSystem(() => new FocusNavigator(runtime));
+    public static FocusNavigator Get(Runtime runtime) => runtime.GetSystem(static r => new FocusNavigator(r));
 
     /// <summary>The scope the keys work in, or null.</summary>
     public FocusScope? Front => front;
@@ -61,13 +69,30 @@ public sealed class FocusNavigator : IRuntimeSystem
         SetFocus(target);
     }
 
+    /// <summary>Room for a scope of a scene just built and for the widgets in it, and the ring made ahead, hidden, so
+    /// that the first focus in play allocates nothing.</summary>
+    internal void Expect(FocusScope scope)
+    {
+        scopes.EnsureCapacity(scopes.Count + 1);
+        found.Clear();
+        scope.SceneObject.GetComponentsInChildren(found, includeInactive: true);
+        found.EnsureCapacity(found.Count);
+        candidates.EnsureCapacity(found.Count);
+        found.Clear();
+        if (ring is not { Exists: true })
+        {
+            ring = MakeRing(scope.SceneObject);
+            ring.SetActive(false);
+        }
+    }
+
     internal void Push(FocusScope scope)
     {
-        scopes.Remove(scope);
+        scopes.RemoveSame(scope);
         scopes.Add(scope);
     }
 
-    internal void Remove(FocusScope scope) => scopes.Remove(scope);
+    internal void Remove(FocusScope scope) => scopes.RemoveSame(scope);
 
     void IRuntimeSystem.OnFrameStart()
     {
@@ -273,7 +298,7 @@ public sealed class FocusNavigator : IRuntimeSystem
         {
             return;
         }
-        var i = focused is null ? -1 : candidates.IndexOf(focused);
+        var i = focused is null ? -1 : candidates.IndexOfSame(focused);
         var next = i < 0 ? (by > 0 ? 0 : candidates.Count - 1) : ((i + by) % candidates.Count + candidates.Count) % candidates.Count;
         SetFocus(candidates[next]);
     }
@@ -313,12 +338,7 @@ public sealed class FocusNavigator : IRuntimeSystem
                 candidates.Add(s);
             }
         }
-        candidates.Sort(static (a, b) =>
-        {
-            var ca = Centre(a);
-            var cb = Centre(b);
-            return MathF.Abs(ca.Y - cb.Y) > 8f ? ca.Y.CompareTo(cb.Y) : ca.X.CompareTo(cb.X);
-        });
+        candidates.Sort(ReadingOrder);
     }
 
     /// <summary>Interactable, shown, inside the scope, and not under a nearer scope of its own.</summary>
@@ -349,7 +369,7 @@ public sealed class FocusNavigator : IRuntimeSystem
 
     private void SetFocus(Selectable? target)
     {
-        if (target == focused && (target is null || ring is { Exists: true }))
+        if (target == focused && (target is null || ring is { Exists: true, ActiveSelf: true }))
         {
             return;
         }
@@ -357,23 +377,41 @@ public sealed class FocusNavigator : IRuntimeSystem
         {
             focused.IsFocused = false;
         }
-        if (ring is { Exists: true })
-        {
-            SceneObject.Destroy(ring);
-        }
-        ring = null;
         focused = target;
         if (target is null)
         {
+            // Kept, hidden, for the next focus.
+            ring?.SetActive(false);
             return;
         }
         target.IsFocused = true;
-        ring = UiRect.CreateElement(RingName, target.SceneObject, r => r.Stretch(-5f, -5f, -5f, -5f));
+        if (ring is not { Exists: true })
+        {
+            ring = MakeRing(target.SceneObject);
+            return;
+        }
+        // The one ring moves to the widget, as its last child.
+        ring.SetActive(false);
+        if (ring.Parent != target.SceneObject)
+        {
+            ring.SetParent(target.SceneObject, worldPositionStays: false);
+        }
+        else
+        {
+            ring.SetAsLastSibling();
+        }
+        ring.SetActive(true);
+    }
+
+    private static SceneObject MakeRing(SceneObject parent)
+    {
+        var ring = UiRect.CreateElement(RingName, parent, static r => r.Stretch(-5f, -5f, -5f, -5f));
         var image = ring.AddComponent<Image>();
         image.Color = new Color(0, 0, 0, 0);
         image.BorderWidth = 3f;
         image.BorderColor = RingColor;
         image.CornerRadius = 10f;
         image.RaycastTarget = false;
+        return ring;
     }
 }

@@ -12,6 +12,8 @@ public sealed class FocusScope : Component
     /// <summary>The widget focused when the scope comes to the front; the first in reading order when null.</summary>
     public Selectable? DefaultSelection { get; set; }
 
+    protected internal override void OnSceneBuilt() => FocusNavigator.Get(Runtime.Current).Expect(this);
+
     protected internal override void OnEnable() => FocusNavigator.Get(Runtime.Current).Push(this);
 
     protected internal override void OnDisable() => FocusNavigator.Get(Runtime.Current).Remove(this);

@@ -17,7 +17,8 @@ internal sealed class FontLibrary : IDisposable
     // euro, arrows, check, star, play).
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly Dictionary<int, Font>[] loaded = { new(), new() };
+    // Room for every size from the start: a size first drawn in play (a dialog's title) adds no table entry space.
+    private readonly Dictionary<int, Font>[] loaded = { new(Sizes.Length), new(Sizes.Length) };
     private string? regularPath;
     private string? boldPath;
     private bool located;

@@ -110,6 +110,9 @@ public abstract class Selectable : UiBehaviour
         return this;
     }
 
+    /// <summary>Room for <paramref name="count"/> keys and gamepad buttons, so that binding them later allocates nothing.</summary>
+    public void ReserveBindings(int count) => bindings.EnsureCapacity(count);
+
     /// <summary>Removes every binding; a press held by one of them is released without a click.</summary>
     public void ClearBindings()
     {

@@ -111,6 +111,13 @@ public sealed class Text : Graphic
 
     internal override void Draw(UiRenderer renderer) => renderer.DrawText(this);
 
+    /// <summary>Lays the text out once with the scene, so that its lines have room when it is first drawn in play.</summary>
+    protected internal override void OnSceneBuilt()
+    {
+        base.OnSceneBuilt();
+        UpdateLayout(Rect.Width, Measurer());
+    }
+
     private static ITextMeasurer Measurer() =>
         Runtime.HasCurrent && Runtime.Current.FindSystem<UiSystem>() is { } ui ? ui.TextMeasurer : ApproximateTextMeasurer.Instance;
 }

@@ -17,6 +17,8 @@ public abstract class UiBehaviour : Component
     internal bool HasClip;
     internal long LayoutFrame = -1;
 
+    protected internal override void OnSceneBuilt() => UiSystem.Get(Runtime.Current).Expect(this);
+
     /// <summary>The rect in canvas reference units, computed from the parents now.</summary>
     public Rectangle Rect => UiRect.OwnRect(SceneObject);
 

@@ -54,6 +54,9 @@ internal sealed class UiRenderer : IDisposable
         Evict(newScene ? 0 : EvictAfterFrames);
     }
 
+    /// <summary>Room among the uploaded textures for <paramref name="graphics"/> graphics of the scene, shown or not.</summary>
+    public void Expect(int graphics) => uploaded.EnsureCapacity(graphics);
+
     public void Dispose()
     {
         foreach (var t in uploaded)
@@ -330,7 +333,7 @@ internal sealed class UiRenderer : IDisposable
         if (t.Uploaded)
         {
             Raylib.UnloadTexture(t.Gpu);
-            uploaded.Remove(t);
+            uploaded.RemoveSame(t);
         }
         fixed (byte* pixels = t.Pixels)
         {

@@ -41,6 +41,8 @@ public sealed class UiSystem : IRuntimeSystem, IScreenLayer
     private long layoutPass;
     private int canvasSerial;
     private UiRenderer? renderer;
+    private Scene? expectedScene;
+    private (int Canvases, int Graphics, int Selectables) expected;
 
     public UiSystem(Runtime runtime)
     {
@@ -48,7 +50,7 @@ public sealed class UiSystem : IRuntimeSystem, IScreenLayer
     }
 
     /// <summary>The runtime's UI system, made and installed on first use.</summary>
-    public static UiSystem Get(Runtime runtime) => runtime.GetSystem(() => new UiSystem(runtime));
+    public static UiSystem Get(Runtime runtime) => runtime.GetSystem(static r => new UiSystem(r));
 
     public int DrawOrder => LayerOrder;
 
@@ -136,25 +138,59 @@ public sealed class UiSystem : IRuntimeSystem, IScreenLayer
     /// <summary>Draws every canvas; window only.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
-        renderer ??= new UiRenderer(this);
+        if (renderer is null)
+        {
+            renderer = new UiRenderer(this);
+            renderer.Expect(expected.Graphics);
+        }
         Layout(screenWidth, screenHeight);
         renderer.Draw(drawList, runtime.Scenes.ActiveScene);
     }
 
+    /// <summary>Room in the lists for a canvas, graphic or widget of a scene just built, shown or not, so that showing
+    /// it in play allocates nothing.</summary>
+    internal void Expect(Component c)
+    {
+        var scene = c.SceneObject.Scene;
+        if (!ReferenceEquals(scene, expectedScene))
+        {
+            expectedScene = scene;
+            expected = default;
+        }
+        switch (c)
+        {
+            case Canvas:
+                expected.Canvases++;
+                canvases.EnsureCapacity(expected.Canvases);
+                sorted.EnsureCapacity(expected.Canvases);
+                break;
+            case Graphic:
+                drawList.EnsureCapacity(++expected.Graphics);
+                renderer?.Expect(expected.Graphics);
+                break;
+            case Selectable:
+                expected.Selectables++;
+                selectables.EnsureCapacity(expected.Selectables);
+                pollScratch.EnsureCapacity(expected.Selectables);
+                pendingRelease.EnsureCapacity(expected.Selectables);
+                break;
+        }
+    }
+
     internal void AddCanvas(Canvas canvas)
     {
-        if (!canvases.Contains(canvas))
+        if (canvases.IndexOfSame(canvas) < 0)
         {
             canvas.EnableSerial = canvasSerial++;
             canvases.Add(canvas);
         }
     }
 
-    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+    internal void RemoveCanvas(Canvas canvas) => canvases.RemoveSame(canvas);
 
     internal void AddSelectable(Selectable s)
     {
-        if (!selectables.Contains(s))
+        if (selectables.IndexOfSame(s) < 0)
         {
             selectables.Add(s);
         }
@@ -162,7 +198,7 @@ public sealed class UiSystem : IRuntimeSystem, IScreenLayer
 
     internal void RemoveSelectable(Selectable s)
     {
-        selectables.Remove(s);
+        selectables.RemoveSame(s);
         if (hovered == s)
         {
             hovered = null;
@@ -171,7 +207,7 @@ public sealed class UiSystem : IRuntimeSystem, IScreenLayer
 
     internal void QueueRelease(Selectable s)
     {
-        if (!pendingRelease.Contains(s))
+        if (pendingRelease.IndexOfSame(s) < 0)
         {
             pendingRelease.Add(s);
         }

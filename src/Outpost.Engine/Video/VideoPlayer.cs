@@ -144,7 +144,7 @@ public sealed class VideoPlayer : Component
         playing = true;
         playbackTime = 0;
         playFrame = Time.FrameCount;
-        Runtime.Current.GetSystem(static () => new VideoSystem()).Add(this);
+        Runtime.Current.GetSystem(static _ => new VideoSystem()).Add(this);
         Present();
     }
 

@@ -47,11 +47,11 @@ public sealed class VideoSystem : IRuntimeSystem, IScreenLayer
 
     internal void Add(VideoPlayer player)
     {
-        players.Remove(player);
+        players.RemoveSame(player);
         players.Add(player);
     }
 
-    internal void Remove(VideoPlayer player) => players.Remove(player);
+    internal void Remove(VideoPlayer player) => players.RemoveSame(player);
 
     public void Draw(int screenWidth, int screenHeight)
     {

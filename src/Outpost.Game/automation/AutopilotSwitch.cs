@@ -64,7 +64,8 @@ public sealed class AutopilotSwitch
             {
                 return;
             }
-            pilot = new LevelAutopilot(runtime, layout, verbose: true, style) { PressNextWhenDone = style == PilotInput.Mixed, ProgressReports = false };
+            // Quiet: its lines would be made, and allocate, in the frames of play (the headless tool prints them).
+            pilot = new LevelAutopilot(runtime, layout, verbose: false, style) { PressNextWhenDone = style == PilotInput.Mixed };
         }
         pilot.BeforeFrame();
     }

@@ -187,16 +187,16 @@ public sealed class AutoplayScript
                 {
                     waitStarted = now;
                 }
-                var wait = step.Argument.Length > 0 ? step.Command + " " + step.Argument : step.Command;
+                // Asked every frame while it holds: the words of the log line are made only when it is written.
                 if (IsMet(step))
                 {
-                    Log.Info($"Autoplay: {now:0.0} s: {wait} done.");
+                    Log.Info($"Autoplay: {now:0.0} s: {Describe(step)} done.");
                     waitMet = true;
                     return true;
                 }
                 if (now - waitStarted > WaitLimitSeconds)
                 {
-                    Log.Warn($"Autoplay: {wait} still not met after {WaitLimitSeconds} s; going on.");
+                    Log.Warn($"Autoplay: {Describe(step)} still not met after {WaitLimitSeconds} s; going on.");
                     waitMet = false;
                     return true;
                 }
@@ -247,6 +247,8 @@ public sealed class AutoplayScript
         return true;
     }
 
+    private static string Describe(Step step) => step.Argument.Length > 0 ? step.Command + " " + step.Argument : step.Command;
+
     private static bool IsWait(Step step) => step.Command.StartsWith("wait-", StringComparison.Ordinal);
 
     /// <summary>Whether the state a wait step holds for is reached (no side effects: it is also asked as a frame is drawn).</summary>
@@ -265,17 +267,20 @@ public sealed class AutoplayScript
     private bool IsHidden(string name)
     {
         var exists = false;
-        foreach (var scene in new[] { runtime.Scenes.Persistent, runtime.Scenes.ActiveScene })
+        return !AnyNamed(runtime.Scenes.Persistent, name, ref exists) && !AnyNamed(runtime.Scenes.ActiveScene, name, ref exists) && exists;
+    }
+
+    private static bool AnyNamed(Scene scene, string name, ref bool exists)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            foreach (var root in scene.Roots)
+            if (AnyNamed(roots[i], name, ref exists))
             {
-                if (AnyNamed(root, name, ref exists))
-                {
-                    return false;
-                }
+                return true;
             }
         }
-        return exists;
+        return false;
     }
 
     /// <summary>True when a shown object below <paramref name="o"/> has the name; notes in <paramref name="exists"/> any
@@ -290,9 +295,9 @@ public sealed class AutoplayScript
                 return true;
             }
         }
-        foreach (var child in o.Children)
+        for (var i = 0; i < o.ChildCount; i++)
         {
-            if (AnyNamed(child, name, ref exists))
+            if (AnyNamed(o.GetChild(i), name, ref exists))
             {
                 return true;
             }

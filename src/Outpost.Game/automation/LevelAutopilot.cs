@@ -24,6 +24,7 @@ public sealed class LevelAutopilot
     private readonly LevelsArchitecture director;
     private readonly List<string> problems = new();
     private readonly List<Outpost.Engine.Ui.Button> buttons = new();
+    private readonly DriveFollower?[] followers;
     private int legIndex = -1;
     private DriveFollower? follower;
     private FlightFollower? flight;
@@ -47,6 +48,22 @@ public sealed class LevelAutopilot
         runtime.Scenes.ActiveScene.FindComponents(found);
         controller = found.Count == 1 ? found[0] : throw new InvalidOperationException($"Level1 has {found.Count} in-level controllers.");
         director = controller.totalLevels[layout.Number]!.GetComponent<LevelsArchitecture>()!;
+        // Room for the buttons of the dialogs the pilot answers, and a follower for every leg, made now: answering a
+        // dialog or taking a leg over in play allocates nothing.
+        var most = 0;
+        foreach (var dialog in (ReadOnlySpan<SceneObject?>)[controller.objective_dailoug, controller.RateUsDialogue, controller.level_complete])
+        {
+            buttons.Clear();
+            dialog?.GetComponentsInChildren(buttons, includeInactive: true);
+            most = Math.Max(most, buttons.Count);
+        }
+        buttons.Clear();
+        buttons.EnsureCapacity(most);
+        followers = new DriveFollower?[layout.Route.Legs.Length];
+        for (var i = 0; i < followers.Length; i++)
+        {
+            followers[i] = NewFollower(layout.Route.Legs[i]);
+        }
     }
 
     /// <summary>The scene the pilot plays (a new scene needs a new pilot).</summary>
@@ -276,7 +293,7 @@ public sealed class LevelAutopilot
         if (index != legIndex || follower is null)
         {
             legIndex = index;
-            follower = new DriveFollower(new Route(leg.Waypoints)) { TurnKmh = TurnKmh };
+            follower = followers[index] ?? new DriveFollower(new Route(leg.Waypoints)) { TurnKmh = TurnKmh };
             follower.Cursor.JoinNearest(position);
             if (verbose)
             {
@@ -285,6 +302,9 @@ public sealed class LevelAutopilot
         }
         return leg;
     }
+
+    private static DriveFollower? NewFollower(RouteLeg leg) =>
+        leg.Waypoints.Length > 0 ? new DriveFollower(new Route(leg.Waypoints)) { TurnKmh = TurnKmh } : null;
 
     private void Say(string text)
     {

@@ -34,6 +34,10 @@ public class carcontrolbuttonsanim : Component
     /// <summary>Played each time the handbrake is pressed.</summary>
     public AudioSource? HandBrakeSound;
 
+    /// <summary>Tweens ready for the five buttons of the drive controls, so that their first turns allocate nothing:
+    /// one for each button's mount (the entrance) and one for its graphic (a press), which may run at once.</summary>
+    protected override void OnSceneBuilt() => TweenSystem.For(Runtime.Current).Reserve(10);
+
     /// <summary>Accelerator pressed: tilt to x = 45°.</summary>
     public void racedown(SceneObject racebutton) => Tween.RotateTo(racebutton, TiltX45);
 

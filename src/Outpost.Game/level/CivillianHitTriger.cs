@@ -14,6 +14,9 @@ namespace Outpost.Game.level;
 /// another countdown; the first to end removes the character.</summary>
 public class CivillianHitTriger : Component
 {
+    // Shared: a wait only holds its length.
+    private static readonly WaitForSeconds DeathLength = new(2.5f);
+
     public AudioSource? HitSound;
 
     protected override void OnTriggerEnter(Collider other)
@@ -24,13 +27,13 @@ public class CivillianHitTriger : Component
         }
         GetComponent<Animation>()!.Play("death");
         HitSound!.Play();
-        StartRoutine("DestroyChar");
+        StartRoutine(DestroyChar());
         Log.Info("Death anim play");
     }
 
     public IEnumerator DestroyChar()
     {
-        yield return new WaitForSeconds(2.5f);
+        yield return DeathLength;
         SceneObject.Destroy(SceneObject);
     }
 }

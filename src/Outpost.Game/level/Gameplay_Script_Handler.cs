@@ -1,6 +1,7 @@
 // The game's components keep the names their scenes, bindings and stored keys use.
 #pragma warning disable IDE1006
 
+using System.Collections;
 using System.Numerics;
 using Outpost.Engine.Audio;
 using Outpost.Engine.Core;
@@ -22,6 +23,9 @@ namespace Outpost.Game.level;
 /// </summary>
 public partial class Gameplay_Script_Handler : Component
 {
+    // Shared: a wait only holds its length.
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
     public bool skyboxrotation;
     public bool displayobjective;
     public SceneObject? objective_dailoug;
@@ -130,6 +134,14 @@ public partial class Gameplay_Script_Handler : Component
         }
     }
 
+    /// <summary>Takes the camera a second after the OK, as an invoke of <see cref="Tork_CameraGet"/> would: a routine,
+    /// because looking the method up by name would allocate in play.</summary>
+    private IEnumerator CameraSoon()
+    {
+        yield return OneSecond;
+        Tork_CameraGet();
+    }
+
     public void Tork_CameraGet()
     {
         var found = Scenes.FindWithTag("MainCamera");
@@ -167,7 +179,7 @@ public partial class Gameplay_Script_Handler : Component
         }
         GetComponent<TimeScript>()!.Stop = false;
         Truck!.GetComponent<Rigidbody>()!.IsKinematic = false;
-        Invoke(nameof(Tork_CameraGet), 1f);
+        StartRoutine(CameraSoon());
     }
 
     public void show_all_game_play_buttons()

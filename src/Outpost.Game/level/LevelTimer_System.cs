@@ -22,13 +22,22 @@ public class LevelTimer_System : Component
     public bool limitTill_now;
     public bool toggle_sunlight;
 
-    public void callDay_lightSystem() => StartRoutine(nameof(levelTiming_System));
+    // Made with the level, so that the call at the first OK allocates no wait.
+    private WaitForSeconds? sunDelay;
+
+    public void callDay_lightSystem() => StartRoutine(levelTiming_System());
 
     public IEnumerator levelTiming_System()
     {
-        yield return new WaitForSeconds(directionalLight_Rotation_TimingLevel);
+        if (sunDelay is null || sunDelay.Seconds != directionalLight_Rotation_TimingLevel)
+        {
+            sunDelay = new WaitForSeconds(directionalLight_Rotation_TimingLevel);
+        }
+        yield return sunDelay;
         limitTill_now = true;
     }
+
+    protected override void OnSceneBuilt() => sunDelay = new WaitForSeconds(directionalLight_Rotation_TimingLevel);
 
     protected override void Update()
     {

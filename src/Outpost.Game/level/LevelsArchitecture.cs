@@ -52,13 +52,18 @@ public partial class LevelsArchitecture : Component
     public int selectedLevel_Prefs;
     public bool isAmbulanceLevel;
 
+    // Shared: a wait only holds its length. Routines started in play make no waits of their own.
+    private static readonly WaitForSeconds OneSecond = new(1f);
+    private static readonly WaitForSeconds TwoSeconds = new(2f);
+    private static readonly WaitForSeconds ThreeSeconds = new(3f);
+
     /// <summary>Levels that open with a cut scene before the set-up.</summary>
     private static bool HasCutScene(int level) => level is 1 or 2 or 4 or 5 or 9 or 10;
 
     protected override void Awake()
     {
         selectedLevel_Prefs = Preferences.GetInt(GameConstants.Selected_level, 1);
-        StartRoutine(nameof(CutScene));
+        StartRoutine(CutScene());
     }
 
     protected override void Start()
@@ -105,21 +110,21 @@ public partial class LevelsArchitecture : Component
         ShowStartVehicle(0);
         RcMainCam!.SetActive(true);
         VehicleCameraHandOver();
-        StartRoutine(nameof(simplestart));
+        StartRoutine(simplestart());
     }
 
     public void JeepActive()
     {
         ShowStartVehicle(1);
-        StartRoutine(nameof(CameraAnim));
-        StartRoutine(nameof(simplestart));
+        StartRoutine(CameraAnim());
+        StartRoutine(simplestart());
     }
 
     public void TankActive()
     {
         ShowStartVehicle(3);
-        StartRoutine(nameof(CameraAnim));
-        StartRoutine(nameof(simplestart));
+        StartRoutine(CameraAnim());
+        StartRoutine(simplestart());
     }
 
     public void TankTruckActive()
@@ -127,21 +132,21 @@ public partial class LevelsArchitecture : Component
         ShowStartVehicle(4);
         RcMainCam!.SetActive(true);
         VehicleCameraHandOver();
-        StartRoutine(nameof(simplestart));
+        StartRoutine(simplestart());
     }
 
     public void AmbulanceActive()
     {
         isAmbulanceLevel = true;
         ShowStartVehicle(5);
-        StartRoutine(nameof(CameraAnim));
-        StartRoutine(nameof(simplestart));
+        StartRoutine(CameraAnim());
+        StartRoutine(simplestart());
     }
 
     public void heliCopterActive()
     {
         HelicopterHandOver(showHeliButtons: true);
-        StartRoutine(nameof(notSimpleStart));
+        StartRoutine(notSimpleStart());
         HeliArrow!.GetComponent<LookAtTargetController>()!.Target = ParkingObjects[Counter].Transform;
     }
 
@@ -163,7 +168,7 @@ public partial class LevelsArchitecture : Component
 
     public IEnumerator CameraAnim()
     {
-        yield return new WaitForSeconds(3f);
+        yield return ThreeSeconds;
         vehicle[GameConstants.vehicleNo].GetChild(7).SetActive(false);
         RcMainCam!.SetActive(true);
         VehicleCameraHandOver();
@@ -171,16 +176,16 @@ public partial class LevelsArchitecture : Component
 
     public IEnumerator simplestart()
     {
-        yield return new WaitForSeconds(2f);
+        yield return TwoSeconds;
         GamePlayScript!.GetComponent<Gameplay_Script_Handler>()!.display_objective_dailoug();
-        yield return new WaitForSeconds(1f);
+        yield return OneSecond;
         Torkcontrol!.SetActive(true);
         ButtonsActive();
     }
 
     public IEnumerator notSimpleStart()
     {
-        yield return new WaitForSeconds(2f);
+        yield return TwoSeconds;
         GamePlayScript!.GetComponent<Gameplay_Script_Handler>()!.display_objective_dailoug();
     }
 

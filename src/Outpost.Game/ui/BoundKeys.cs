@@ -1,5 +1,6 @@
 using Outpost.Engine.Core;
 using Outpost.Engine.Ui;
+using Outpost.Game.state;
 using Outpost.Game.state.Bindings;
 using Raylib_cs;
 
@@ -12,8 +13,24 @@ namespace Outpost.Game.ui;
 /// </summary>
 public sealed class BoundKeys : Component
 {
+    // The shown ones, in the order they were shown, bound again when the player changes a key: one handler for all,
+    // on the bindings' event from the first level or screen that has any, so showing a widget adds no delegate to it.
+    private static readonly List<BoundKeys> Shown = new();
+    private static readonly Action ApplyShownHandler = ApplyShown;
+    private static bool listening;
+    private static Scene? countedScene;
+    private static int counted;
+
     private readonly List<GamepadButton> pads = new();
     private float? captionSize;
+
+    static BoundKeys() => AppRun.RegisterReset(static () =>
+    {
+        // The bindings forget their listeners in the same reset.
+        Shown.Clear();
+        listening = false;
+        countedScene = null;
+    });
 
     public KeyAction Action { get; set; }
 
@@ -35,13 +52,49 @@ public sealed class BoundKeys : Component
         return bound;
     }
 
+    /// <summary>Room for this widget among the shown ones and for its keys (the main and second key and the gamepad's),
+    /// and the keys bound once with the level, caption and all, so that showing it in play makes nothing new.</summary>
+    protected override void OnSceneBuilt()
+    {
+        Listen();
+        if (!ReferenceEquals(SceneObject.Scene, countedScene))
+        {
+            // The ones shown now belong to the scene that is going; this one's come on top of any kept ones.
+            countedScene = SceneObject.Scene;
+            counted = 0;
+        }
+        Shown.EnsureCapacity(++counted);
+        (Target ?? GetComponent<Selectable>())?.ReserveBindings(2 + pads.Count);
+        Apply();
+    }
+
     protected override void OnEnable()
     {
         Apply();
-        KeyBindings.Changed += Apply;
+        Listen();
+        Shown.Add(this);
     }
 
-    protected override void OnDisable() => KeyBindings.Changed -= Apply;
+    protected override void OnDisable() => Shown.RemoveSame(this);
+
+    private static void Listen()
+    {
+        if (!listening)
+        {
+            listening = true;
+            KeyBindings.Changed += ApplyShownHandler;
+        }
+    }
+
+    private static void ApplyShown()
+    {
+        // A handler may hide a widget (and so leave the list): go through a copy of it as it was.
+        var count = Shown.Count;
+        for (var i = 0; i < count && i < Shown.Count; i++)
+        {
+            Shown[i].Apply();
+        }
+    }
 
     /// <summary>Binds the action's keys as they are now (the bindings' change handler).</summary>
     public void Apply()

@@ -106,7 +106,7 @@ public sealed class VideoPlayerTests : IDisposable
     {
         // Measured against the same frames with the video system installed but idle, so only what
         // playback itself allocates counts (the frame loop's own cost is not this test's business).
-        host.Runtime.GetSystem(static () => new VideoSystem());
+        host.Runtime.GetSystem(static _ => new VideoSystem());
         host.StepFrames(30, 1.0 / 30.0);
         var idle = AllocatedOver(60);
 
@@ -334,7 +334,7 @@ public sealed class VideoPlayerTests : IDisposable
     [FfmpegFact]
     public void Last_started_player_is_the_one_shown()
     {
-        var system = host.Runtime.GetSystem(static () => new VideoSystem());
+        var system = host.Runtime.GetSystem(static _ => new VideoSystem());
         var second = new SceneObject("Second video").AddComponent<VideoPlayer>();
         host.Step();
         player.Url = VideoTestFiles.Intro;

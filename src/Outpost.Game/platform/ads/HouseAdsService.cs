@@ -276,7 +276,7 @@ public sealed class HouseAdsService : Component, IAdsMediationService
         AdsMediation.Service = this;
         Scenes.KeepAcrossLoads(SceneObject);
         overlay = new HouseAdsOverlay(this, SceneObject);
-        Runtime.Current.GetSystem(static () => new HouseAdsPauseHook()).Service = this;
+        Runtime.Current.GetSystem(static _ => new HouseAdsPauseHook()).Service = this;
         Scenes.SceneLoaded += OnSceneLoaded;
     }
 

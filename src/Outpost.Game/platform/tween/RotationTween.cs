@@ -16,6 +16,13 @@ public sealed class RotationTween
         Restart(target, from, to, duration, delay, loop);
     }
 
+    /// <summary>A spare tween, finished, waiting for a request.</summary>
+    internal RotationTween()
+    {
+        Target = null!;
+        Finished = true;
+    }
+
     public SceneObject Target { get; private set; }
 
     public float Duration { get; private set; }

@@ -70,7 +70,7 @@ public static class Tween
             "pingpong" => TweenLoop.PingPong,
             _ => TweenLoop.None,
         };
-        Runtime.Current.GetSystem(static () => new TweenSystem())
+        TweenSystem.For(Runtime.Current)
             .Start(target, from, to, Math.Max(0f, args.GetFloat("time", 1f)), Math.Max(0f, args.GetFloat("delay", 0f)), loop);
     }
 }

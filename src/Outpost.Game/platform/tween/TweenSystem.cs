@@ -10,6 +10,20 @@ public sealed class TweenSystem : IRuntimeSystem
 
     public int Count => running.Count;
 
+    /// <summary>The tween system of <paramref name="runtime"/>, made on first use.</summary>
+    public static TweenSystem For(Runtime runtime) => runtime.GetSystem(static _ => new TweenSystem());
+
+    /// <summary>Room for <paramref name="count"/> more tweens running at once, made ahead.</summary>
+    public void Reserve(int count)
+    {
+        running.EnsureCapacity(running.Count + spare.Count + count);
+        spare.EnsureCapacity(running.Count + spare.Count + count);
+        for (var i = 0; i < count; i++)
+        {
+            spare.Push(new RotationTween());
+        }
+    }
+
     public void Add(RotationTween tween)
     {
         Remove(tween.Target);

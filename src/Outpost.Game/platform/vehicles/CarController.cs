@@ -254,6 +254,10 @@ public sealed partial class CarController : Component, IVehicleController
             wheels[i].Pivot = old[i].Pivot;
             wheels[i].Spinner = old[i].Spinner;
         }
+        // The wheel rays' arrays come with the wheels, so the first drive allocates nothing.
+        wheelOrigins = new Vector3[wheels.Length];
+        wheelRayLengths = new float[wheels.Length];
+        wheelHits = new RaycastHit?[wheels.Length];
         visualsDirty = true;
     }
 

@@ -51,6 +51,10 @@ public sealed partial class DriveControls : Component
     /// <summary>Left-stick deflection below which the stick does not steer.</summary>
     public float StickDeadZone { get; set; } = 0.15f;
 
+    // The buttons' handlers are wired when the level is built, so that the controls first shown in play allocate
+    // nothing; controls made later are wired when they wake.
+    protected override void OnSceneBuilt() => Wire();
+
     protected override void Awake() => Wire();
 
     protected override void OnEnable()
@@ -58,8 +62,16 @@ public sealed partial class DriveControls : Component
         ReleaseAll();
         if (GetComponent<carcontrolbuttonsanim>() is { } anim)
         {
-            foreach (var b in new[] { Accelerator, Brake, SteerLeft, SteerRight, Handbrake })
+            for (var i = 0; i < 5; i++)
             {
+                var b = i switch
+                {
+                    0 => Accelerator,
+                    1 => Brake,
+                    2 => SteerLeft,
+                    3 => SteerRight,
+                    _ => Handbrake,
+                };
                 if (MountOf(b) is { } mount)
                 {
                     platform.tween.Tween.Stop(mount);

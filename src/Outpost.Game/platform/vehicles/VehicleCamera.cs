@@ -36,7 +36,6 @@ public sealed class VehicleCamera : Component, IFollowCamera
     /// <summary>Samples of the sphere sweep per metre; two a radius keeps the swept spheres overlapping.</summary>
     private const float SweepStepsPerRadius = 2f;
 
-    private readonly List<Collider> overlaps = new();
     private readonly List<ViewState> states = new();
     private SceneObject? target;
     private Transform? focus;
@@ -120,6 +119,9 @@ public sealed class VehicleCamera : Component, IFollowCamera
         shakeLeft = shakeLength = seconds;
         shakeStrength = strength;
     }
+
+    /// <summary>A place for each view's state, made with the scene so that the first follow allocates nothing.</summary>
+    protected override void OnSceneBuilt() => State(Math.Max(Views.Length, 1) - 1);
 
     protected override void OnEnable() => snap = true;
 
@@ -236,21 +238,7 @@ public sealed class VehicleCamera : Component, IFollowCamera
         return to;
     }
 
-    private bool Blocked(Vector3 point, float radius)
-    {
-        // The query adds to the list it is given.
-        overlaps.Clear();
-        var n = Physics.OverlapSphere(point, radius, overlaps);
-        for (var i = 0; i < n; i++)
-        {
-            var c = overlaps[i];
-            if (targetBody is null || c.AttachedRigidbody != targetBody)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    private bool Blocked(Vector3 point, float radius) => Physics.CheckSphere(point, radius, ignore: targetBody);
 
     private Vector3 ShakeOffset(float dt)
     {

@@ -21,7 +21,6 @@ public sealed class GuideArrowMount : Component
     /// hide an arrow at roof height.</summary>
     public float AboveRotor = 3.5f;
 
-    private readonly List<Outpost.Engine.Physics.BoxCollider> boxes = new();
     private SceneObject? extentOf;
     private float front;
     private float roof;
@@ -66,17 +65,29 @@ public sealed class GuideArrowMount : Component
         {
             return (front, roof);
         }
-        boxes.Clear();
-        vehicle.GetComponentsInChildren(boxes, includeInactive: true);
         front = 2f;
         roof = 2f;
-        foreach (var box in boxes)
-        {
-            var centre = vehicle.Transform.InverseTransformPoint(box.Transform.TransformPoint(box.Center));
-            front = MathF.Max(front, centre.Z + box.Size.Z * 0.5f);
-            roof = MathF.Max(roof, centre.Y + box.Size.Y * 0.5f);
-        }
+        Measure(vehicle, vehicle.Transform);
         extentOf = vehicle;
         return (front, roof);
+    }
+
+    // Walks the vehicle's parts in place: a list of its colliders would be made anew for each vehicle taken over.
+    private void Measure(SceneObject o, Transform vehicle)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Outpost.Engine.Physics.BoxCollider { Exists: true } box)
+            {
+                var centre = vehicle.InverseTransformPoint(box.Transform.TransformPoint(box.Center));
+                front = MathF.Max(front, centre.Z + box.Size.Z * 0.5f);
+                roof = MathF.Max(roof, centre.Y + box.Size.Y * 0.5f);
+            }
+        }
+        for (var i = 0; i < o.ChildCount; i++)
+        {
+            Measure(o.GetChild(i), vehicle);
+        }
     }
 }

@@ -22,6 +22,14 @@ public sealed class OnScreenControls : Component
     /// <summary>Whether the pictures are drawn now (tests).</summary>
     public bool Shown => shown;
 
+    /// <summary>Room for every picture under the controls, so that putting them away in play allocates nothing.</summary>
+    protected override void OnSceneBuilt()
+    {
+        SceneObject.GetComponentsInChildren(graphics, includeInactive: true);
+        hidden.EnsureCapacity(graphics.Count);
+        graphics.Clear();
+    }
+
     protected override void Update()
     {
         var mode = GameSettings.OnScreenControls;

@@ -13,11 +13,19 @@ public sealed class VibrationShake : Component
     public float Seconds = 0.45f;
     public float Strength = 0.18f;
 
-    protected override void OnEnable() => Device.VibrationRequested += Pulse;
+    // Made once: a method group handed to the event would be a new delegate each time the camera is shown.
+    private readonly Action pulse;
 
-    protected override void OnDisable() => Device.VibrationRequested -= Pulse;
+    public VibrationShake()
+    {
+        pulse = Pulse;
+    }
 
-    protected override void OnDestroy() => Device.VibrationRequested -= Pulse;
+    protected override void OnEnable() => Device.VibrationRequested += pulse;
+
+    protected override void OnDisable() => Device.VibrationRequested -= pulse;
+
+    protected override void OnDestroy() => Device.VibrationRequested -= pulse;
 
     private void Pulse() => Camera?.Shake(Seconds, Strength);
 }

@@ -9,7 +9,27 @@ public static class KeyNames
 {
     public const string None = "—";
 
-    public static string Of(KeyboardKey key) => key switch
+    // Every key's names made once: a caption shown in play (the HUD's key letters) makes no string.
+    private static readonly string[] Names = Table(Name);
+    private static readonly string[] ShortNames = Table(ShortName);
+
+    public static string Of(KeyboardKey key) => (uint)key < (uint)Names.Length ? Names[(int)key] : Name(key);
+
+    /// <summary>The name in capitals and short enough for a HUD button's caption: "SPACE", "L SHIFT", "PG UP".</summary>
+    public static string Short(KeyboardKey key) => (uint)key < (uint)ShortNames.Length ? ShortNames[(int)key] : ShortName(key);
+
+    private static string[] Table(Func<KeyboardKey, string> name)
+    {
+        var keys = Enum.GetValues<KeyboardKey>();
+        var table = new string[(int)keys.Max() + 1];
+        for (var i = 0; i < table.Length; i++)
+        {
+            table[i] = name((KeyboardKey)i);
+        }
+        return table;
+    }
+
+    private static string Name(KeyboardKey key) => key switch
     {
         KeyboardKey.Null => None,
         >= KeyboardKey.A and <= KeyboardKey.Z => ((char)key).ToString(),
@@ -39,8 +59,7 @@ public static class KeyNames
         _ => Words(key.ToString()),
     };
 
-    /// <summary>The name in capitals and short enough for a HUD button's caption: "SPACE", "L SHIFT", "PG UP".</summary>
-    public static string Short(KeyboardKey key) => key switch
+    private static string ShortName(KeyboardKey key) => key switch
     {
         KeyboardKey.LeftShift => "L SHIFT",
         KeyboardKey.RightShift => "R SHIFT",
@@ -56,7 +75,7 @@ public static class KeyNames
         KeyboardKey.CapsLock => "CAPS",
         KeyboardKey.Insert => "INS",
         KeyboardKey.Delete => "DEL",
-        _ => Of(key).ToUpperInvariant(),
+        _ => Name(key).ToUpperInvariant(),
     };
 
     /// <summary>"PageUp" → "Page Up", "CapsLock" → "Caps Lock".</summary>

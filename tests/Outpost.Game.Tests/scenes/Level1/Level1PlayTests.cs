@@ -2,7 +2,9 @@ using System.Numerics;
 using Outpost.Engine.Core;
 using Outpost.Engine.Physics;
 using Outpost.Engine.Ui;
+using Outpost.Game.automation;
 using Outpost.Game.level;
+using Outpost.Game.platform.device;
 using Outpost.Game.platform.vehicles;
 using Outpost.Game.scenes;
 using Outpost.Game.scenes.Level1;
@@ -31,6 +33,57 @@ public sealed class Level1PlayTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(countdown.TimerVal <= shown - 4f, $"the countdown ticked ({shown} then {countdown.TimerVal})");
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Level_4_driven_by_its_autopilot_for_a_minute_allocates_only_for_the_routines_it_starts_opening_shot_and_objective_dialog_included()
+    {
+        using var run = new FreshRun();
+        // The app reads the graphics memory as its window opens, before any level.
+        GraphicsMemory.Use(GraphicsMemory.FallbackMegabytes);
+        var (host, _, controller, director) = Level1Boot.Start(run, 4);
+        var pilot = new LevelAutopilot(host.Runtime, LevelLayouts.For(4), verbose: false);
+        var routines = host.Runtime.Routines;
+        var dialog = controller.objective_dailoug!;
+        var truck = director.vehicle[(int)VehicleKind.Truck];
+        void Frame()
+        {
+            pilot.BeforeFrame();
+            host.Step();
+        }
+        // The first second: the load's own frames (the first physics steps build and settle the world).
+        for (var i = 0; i < 60; i++)
+        {
+            Frame();
+        }
+        var start = truck.Transform.Position;
+        long worst = 0, beyondRoutines = 0;
+        var worstAt = 0.0;
+        var dialogSeen = false;
+        // The opening shot ends at 5 s, the dialog comes at 7 s and is answered, the controls at 8 s; then the drive, its
+        // first trigger zones and a soldier run over on the way.
+        for (var i = 0; i < 59 * 60; i++)
+        {
+            var started = routines.Started;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            dialogSeen |= dialog.ActiveSelf;
+            if (bytes > worst)
+            {
+                (worst, worstAt) = (bytes, host.Time.Time);
+            }
+            // A frame that starts a timed routine makes its enumerator and its handle; any other makes nothing.
+            if (routines.Started == started)
+            {
+                beyondRoutines += bytes;
+            }
+        }
+        Assert.True(dialogSeen && !dialog.ActiveSelf, "the objective dialog came and was answered");
+        Assert.True(director.Torkcontrol!.ActiveInHierarchy, "the drive controls came");
+        Assert.True(Vector3.Distance(start, truck.Transform.Position) > 20f, "the truck drove off");
+        Assert.True(worst <= 1024, $"a frame allocated {worst} bytes, at {worstAt:0.00} s");
+        Assert.Equal(0, beyondRoutines);
     }
 
     [Fact]

@@ -28,6 +28,12 @@ public sealed class MinimapPainter
     private static readonly uint PlayerColour = Pack(255, 255, 255, 255);
     private static readonly uint PlayerEdge = Pack(20, 30, 60, 255);
 
+    // An explicit type initializer: the colours are made with the painter (when the level is built), not at its
+    // first paint in play.
+    static MinimapPainter()
+    {
+    }
+
     private readonly byte[] cells;
     private readonly int cellsWide;
     private readonly int cellsHigh;
