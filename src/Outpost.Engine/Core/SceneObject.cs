@@ -251,6 +251,7 @@ public sealed class SceneObject
         }
         var worldPosition = Transform.Position;
         var worldRotation = Transform.Rotation;
+        Transform.MoveWatchers(joined: false);
         if (parent is null)
         {
             Scene.RemoveRoot(this);
@@ -270,6 +271,7 @@ public sealed class SceneObject
             newParent.children.Add(this);
             SetSceneRecursive(newParent.Scene);
         }
+        Transform.MoveWatchers(joined: true);
         Transform.ForceDirty();
         if (worldPositionStays)
         {
@@ -388,6 +390,7 @@ public sealed class SceneObject
 
     internal void DetachFromParent()
     {
+        Transform.MoveWatchers(joined: false);
         if (parent is null)
         {
             Scene.RemoveRoot(this);

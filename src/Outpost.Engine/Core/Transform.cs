@@ -9,18 +9,39 @@ namespace Outpost.Engine.Core;
 /// Axes: +X right, +Y up, +Z forward. Euler angles are in degrees, applied Z, then X, then Y
 /// (roll, pitch, yaw), and read back in [0, 360). A positive yaw turns +Z toward +X. The renderer
 /// mirrors the view so that this left-handed reading is what the player sees.
-/// World values are cached and recomputed only after a change on the path to the root.
+/// World values are cached and recomputed when read after a change on the path to the root. A move touches only
+/// the moved transform (not its children): a reader compares the change counts its cache was made from with its
+/// own and its parent's, and skips even that while nothing at all has moved since it last looked.
 /// </remarks>
 public sealed class Transform
 {
+    /// <summary>Counts local changes of every transform; equal to <see cref="checkedAt"/> means nothing anywhere
+    /// moved since this transform's cache was last found good.</summary>
+    private static long moves;
+
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private Matrix4x4 worldInverse;
-    private bool dirty = true;
     private bool inverseReady;
+    private ITransformWatcher? watcher;
+
+    /// <summary>The value of <see cref="moves"/> when the cache was last found good (−1: never).</summary>
+    private long checkedAt = -1;
+
+    /// <summary>The <see cref="LocalVersion"/> the cached world values were made from (−1: not made yet).</summary>
+    private int builtLocal = -1;
+
+    /// <summary>The parent's <see cref="worldVersion"/> the cached world values were made from.</summary>
+    private int builtParent;
+
+    /// <summary>Counts remakes of the cached world values.</summary>
+    private int worldVersion;
+
+    /// <summary>Watchers on this transform and below it, so that a move tells only the subtrees that have one.</summary>
+    private int watchedBelow;
 
     internal Transform(SceneObject owner)
     {
@@ -29,8 +50,23 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
-    /// <summary>Told on the first change after the world pose was last read (the physics body of a static collider).</summary>
-    internal ITransformWatcher? Watcher { get; set; }
+    /// <summary>Told when this transform or one above it changes (the physics body of a static collider).</summary>
+    internal ITransformWatcher? Watcher
+    {
+        get => watcher;
+        set
+        {
+            var change = (value is null ? 0 : 1) - (watcher is null ? 0 : 1);
+            watcher = value;
+            if (change != 0)
+            {
+                for (var t = this; t is not null; t = t.Parent)
+                {
+                    t.watchedBelow += change;
+                }
+            }
+        }
+    }
 
     /// <summary>Counts changes of the local pose or scale and of the parent; equal counts mean nothing changed here.</summary>
     internal int LocalVersion { get; private set; }
@@ -249,49 +285,83 @@ public sealed class Transform
         return d >= 359.9995f ? 0f : d;
     }
 
-    internal void MarkDirty()
+    /// <summary>The local pose changed (<see cref="LocalVersion"/> already counted it): every cache below may be
+    /// out of date, and the watchers in this subtree are told.</summary>
+    private void MarkDirty()
     {
-        if (dirty)
+        Interlocked.Increment(ref moves);
+        if (watchedBelow > 0)
         {
-            return;
-        }
-        dirty = true;
-        Watcher?.TransformChanged();
-        var children = SceneObject.ChildList;
-        for (var i = 0; i < children.Count; i++)
-        {
-            children[i].Transform.MarkDirty();
+            TellWatchers();
         }
     }
 
+    private void TellWatchers()
+    {
+        watcher?.TransformChanged();
+        var children = SceneObject.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Transform;
+            if (child.watchedBelow > 0)
+            {
+                child.TellWatchers();
+            }
+        }
+    }
+
+    /// <summary>The object got a new parent: the world pose is made again from it.</summary>
     internal void ForceDirty()
     {
         LocalVersion++;
         ScaleVersion++;
-        dirty = false;
         MarkDirty();
+    }
+
+    /// <summary>Called just before the object leaves its parent, and with <paramref name="joined"/> just after it
+    /// has a new one: the watcher counts above follow the subtree.</summary>
+    internal void MoveWatchers(bool joined)
+    {
+        if (watchedBelow == 0)
+        {
+            return;
+        }
+        var change = joined ? watchedBelow : -watchedBelow;
+        for (var t = Parent; t is not null; t = t.Parent)
+        {
+            t.watchedBelow += change;
+        }
     }
 
     private void Refresh()
     {
-        if (!dirty)
+        var now = Volatile.Read(ref moves);
+        if (checkedAt == now)
         {
             return;
         }
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
-                    Matrix4x4.CreateTranslation(localPosition);
+        // A parent that has left (a destroyed object) no longer counts: the pose stays as it was last made.
         var parent = Parent;
-        if (parent is null)
+        parent?.Refresh();
+        if (builtLocal != LocalVersion || (parent is not null && builtParent != parent.worldVersion))
         {
-            world = local;
-            worldRotation = localRotation;
+            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
+                        Matrix4x4.CreateTranslation(localPosition);
+            if (parent is null)
+            {
+                world = local;
+                worldRotation = localRotation;
+            }
+            else
+            {
+                world = local * parent.world;
+                worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+                builtParent = parent.worldVersion;
+            }
+            builtLocal = LocalVersion;
+            worldVersion++;
+            inverseReady = false;
         }
-        else
-        {
-            world = local * parent.LocalToWorld;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
-        }
-        inverseReady = false;
-        dirty = false;
+        checkedAt = now;
     }
 }

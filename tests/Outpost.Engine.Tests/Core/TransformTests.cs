@@ -100,6 +100,54 @@ public class TransformTests
         }
     }
 
+    [Theory]
+    [InlineData("0r3r")]
+    [InlineData("3r0r1r2r")]
+    [InlineData("0r1")]
+    [InlineData("2r0r2r0r")]
+    [InlineData("301r2r0")]
+    [InlineData("r0r3r1r")]
+    public void A_world_pose_read_after_moves_anywhere_on_its_path_is_that_of_its_parents_now(string script)
+    {
+        // Digits move the transform at that depth of a four-deep chain; "r" reads the pose of every depth, deepest
+        // first or shallowest first by turns, so caches are made in both orders between moves.
+        using var host = new HeadlessHost();
+        var chain = new Transform[4];
+        for (var i = 0; i < chain.Length; i++)
+        {
+            chain[i] = new SceneObject("t" + i, i == 0 ? null : chain[i - 1].SceneObject).Transform;
+            chain[i].LocalPosition = new Vector3(i, 1f, 0f);
+        }
+        var moves = 0;
+        var reads = 0;
+        foreach (var step in script)
+        {
+            if (step == 'r')
+            {
+                for (var k = 0; k < chain.Length; k++)
+                {
+                    var depth = reads % 2 == 0 ? chain.Length - 1 - k : k;
+                    var expected = Vector3.Zero;
+                    var turn = Quaternion.Identity;
+                    for (var up = depth; up >= 0; up--)
+                    {
+                        expected = Vector3.Transform(expected, chain[up].LocalRotation) + chain[up].LocalPosition;
+                        turn = chain[up].LocalRotation * turn;
+                    }
+                    AssertNear(expected, chain[depth].Position);
+                    Assert.True(MathF.Abs(Quaternion.Dot(turn, chain[depth].Rotation)) > 0.99999f, $"{script}: depth {depth} turned wrong");
+                }
+                reads++;
+                continue;
+            }
+            var moved = chain[step - '0'];
+            moves++;
+            moved.LocalPosition += new Vector3(0f, 0f, moves);
+            moved.LocalRotation = Transform.FromEuler(0f, 25f * moves, 10f) * moved.LocalRotation;
+        }
+        AssertNear(chain[3].TransformPoint(Vector3.Zero), chain[3].Position);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -172,6 +172,30 @@ public sealed class RaycastTests
         Assert.Equal(4.5f, hit.Distance, 4);
     }
 
+    [Fact]
+    public void A_static_collider_moved_to_another_parent_follows_that_one_and_no_longer_the_old()
+    {
+        using var scene = new PhysicsScene();
+        var oldPost = scene.Object("OldPost", Vector3.Zero);
+        var newPost = scene.Object("NewPost", Vector3.Zero);
+        var hinge = scene.Object("Hinge", Vector3.Zero, oldPost);
+        var barrier = scene.StaticBox("Barrier", new Vector3(10f, 0f, 0f), Vector3.One, parent: hinge);
+        scene.Step();
+        hinge.SetParent(newPost);
+        scene.Step();
+
+        oldPost.Transform.Position = new Vector3(0f, 0f, 50f);
+        scene.Step();
+        Assert.True(Physics.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, 10f, out var stayed));
+        Assert.Same(barrier, stayed.Collider);
+
+        newPost.Transform.Rotation = Transform.FromEuler(0f, -90f, 0f);
+        scene.Step();
+        Assert.False(Physics.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, 10f));
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 10f), -Vector3.UnitY, 10f, out var moved));
+        Assert.Same(barrier, moved.Collider);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
