@@ -26,9 +26,12 @@ public abstract class Component
     private bool enabled = true;
     private SceneObject? sceneObject;
 
+    // The object's transform kept here as well: components reach it every step, one object nearer.
+    private Transform? transform;
+
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => transform ?? SceneObject.Transform;
 
     public string Name => SceneObject.Name;
 
@@ -101,6 +104,7 @@ public abstract class Component
             throw new InvalidOperationException($"{GetType().Name} is already attached to '{sceneObject.Name}'.");
         }
         sceneObject = owner;
+        transform = owner.Transform;
         Overrides = CallbackMasks.For(GetType());
     }
 

@@ -585,7 +585,7 @@ public sealed class Runtime
                 Call(c, Lifecycle.OnDestroy);
             }
             c.IsDestroyed = true;
-            c.SceneObject.ComponentList.RemoveSame(c);
+            c.SceneObject.RemoveComponent(c);
         }
         componentDestroyQueue.Clear();
 

@@ -35,6 +35,7 @@ public sealed class SceneObject
         {
             Scene = parent.Scene;
             this.parent = parent;
+            Transform.Parent = parent.Transform;
             parent.children.Add(this);
             ActiveInHierarchy = parent.ActiveInHierarchy;
         }
@@ -65,6 +66,10 @@ public sealed class SceneObject
     internal List<SceneObject> ChildList => children;
 
     internal List<Component> ComponentList => components;
+
+    /// <summary>The callbacks that some component of this object overrides, so that a report no component takes is
+    /// passed over without visiting them.</summary>
+    internal CallbackMask ComponentCallbacks { get; private set; }
 
     public bool ActiveSelf => activeSelf;
 
@@ -261,6 +266,7 @@ public sealed class SceneObject
             parent.children.RemoveSame(this);
         }
         parent = newParent;
+        Transform.Parent = newParent?.Transform;
         Interlocked.Increment(ref parentChanges);
         if (newParent is null)
         {
@@ -328,6 +334,7 @@ public sealed class SceneObject
         }
         component.Bind(this);
         components.Add(component);
+        ComponentCallbacks |= component.Overrides;
         if (ActiveInHierarchy)
         {
             Runtime.Current.WakeComponent(component);
@@ -382,6 +389,18 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Takes a destroyed component off the object.</summary>
+    internal void RemoveComponent(Component component)
+    {
+        components.RemoveSame(component);
+        var callbacks = CallbackMask.None;
+        foreach (var c in components)
+        {
+            callbacks |= c.Overrides;
+        }
+        ComponentCallbacks = callbacks;
+    }
+
     internal void MarkDestroyed()
     {
         Exists = false;
@@ -400,6 +419,7 @@ public sealed class SceneObject
             parent.children.RemoveSame(this);
         }
         parent = null;
+        Transform.Parent = null;
         Interlocked.Increment(ref parentChanges);
     }
 }

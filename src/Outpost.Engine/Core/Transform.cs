@@ -74,7 +74,9 @@ public sealed class Transform
     /// <summary>Counts changes of the local scale and of the parent.</summary>
     internal int ScaleVersion { get; private set; }
 
-    public Transform? Parent => SceneObject.Parent?.Transform;
+    /// <summary>The parent object's transform (kept here by the object, so that a look up the path reads transforms
+    /// only).</summary>
+    public Transform? Parent { get; internal set; }
 
     public Vector3 LocalPosition
     {

@@ -14,4 +14,7 @@ internal sealed class ColliderShape : TransformedShape
 
     /// <summary>Set again when a shape made ahead is put to use (see <see cref="Collider.TakePrepared"/>).</summary>
     public ShapeInfo Info { get; set; }
+
+    /// <summary>The static shapes around this shape when it is a trigger on a rigidbody.</summary>
+    public StaticNeighbourhood? Around { get; set; }
 }

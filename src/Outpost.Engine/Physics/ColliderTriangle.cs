@@ -12,4 +12,7 @@ internal sealed class ColliderTriangle : TriangleShape
     }
 
     public ShapeInfo Info { get; }
+
+    /// <summary>The static shapes around this triangle when its mesh is a trigger on a rigidbody.</summary>
+    public StaticNeighbourhood? Around { get; set; }
 }

@@ -20,10 +20,14 @@ internal sealed class PhysicsBody : ITransformWatcher
     {
         this.world = world;
         Owner = owner;
+        Frame = owner.Transform;
         Rigidbody = rigidbody;
     }
 
     public SceneObject Owner { get; }
+
+    /// <summary>The owner's transform, whose world pose is the body frame.</summary>
+    public Transform Frame { get; }
 
     /// <summary>Null for a static body.</summary>
     public Rigidbody? Rigidbody { get; }
@@ -73,6 +77,9 @@ internal sealed class PhysicsBody : ITransformWatcher
     public Vector3 StepAngularVelocity { get; set; }
 
     public Vector3 StepCenter { get; set; }
+
+    /// <summary>The static shapes around this body's batches of rays (a vehicle's wheels).</summary>
+    public StaticNeighbourhood? RaysAround { get; set; }
 
     public Vector3 PointVelocity(Vector3 point) => StepVelocity + Vector3.Cross(StepAngularVelocity, point - StepCenter);
 

@@ -63,6 +63,7 @@ public sealed partial class PhysicsWorld
         rb.PreparedBody = null;
         rb.Body = body;
         moving.Add(body);
+        movingShapesVersion++;
         MarkDirty(body);
         ownershipDirty = true;
     }
@@ -93,6 +94,7 @@ public sealed partial class PhysicsWorld
         }
         body.Jitter = null;
         moving.RemoveSame(body);
+        movingShapesVersion++;
         dirtyBodies.RemoveSame(body);
         rb.Body = null;
         rb.ClearPendingForces();
@@ -162,7 +164,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The body's centre of mass in its owner object's local space.</summary>
     internal Vector3 LocalCenterOfMass(PhysicsBody body)
     {
-        var t = body.Owner.Transform;
+        var t = body.Frame;
         var ownerRelative = t.LocalToWorld * PhysicsMath.InverseFrame(t.Position, t.Rotation);
         return Matrix4x4.Invert(ownerRelative, out var inverse) ? Vector3.Transform(body.CenterOffset, inverse) : Vector3.Zero;
     }
@@ -343,7 +345,7 @@ public sealed partial class PhysicsWorld
 
     private void ForgetWatcher(PhysicsBody body)
     {
-        var t = body.Owner.Transform;
+        var t = body.Frame;
         if (ReferenceEquals(t.Watcher, body))
         {
             t.Watcher = null;
@@ -359,7 +361,7 @@ public sealed partial class PhysicsWorld
     private void Rebuild(PhysicsBody body)
     {
         body.Dirty = false;
-        staticTriggerBoxesDirty = true;
+        ShapesChanged(body.IsStatic);
         if (disposed || (body.IsStatic && body.Colliders.Count == 0))
         {
             return;
@@ -403,7 +405,7 @@ public sealed partial class PhysicsWorld
             DetachShapes(c);
         }
 
-        var t = body.Owner.Transform;
+        var t = body.Frame;
         var position = t.Position;
         var rotation = t.Rotation;
         var toFrame = PhysicsMath.InverseFrame(position, rotation);
@@ -412,9 +414,9 @@ public sealed partial class PhysicsWorld
         var weighted = Vector3.Zero;
         foreach (var c in body.Colliders)
         {
-            var relative = c.SceneObject.Transform.LocalToWorld * toFrame;
+            var relative = c.Transform.LocalToWorld * toFrame;
             c.BuiltRelative = relative;
-            c.RelativeStamp = RelativeStamp(c.SceneObject.Transform, t);
+            c.RelativeStamp = RelativeStamp(c.Transform, t);
             if (rb is not null && !c.IsTrigger && c.TryGetVolume(relative, out var center, out var v))
             {
                 volume += v;
@@ -489,6 +491,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Shapes of a static body (or of a rigidbody) came, went or moved: the tables and neighbourhoods that
+    /// hold them are made again when next used.</summary>
+    private void ShapesChanged(bool isStatic)
+    {
+        staticTriggerBoxesDirty = true;
+        if (isStatic)
+        {
+            staticShapesVersion++;
+        }
+        else
+        {
+            movingShapesVersion++;
+        }
+    }
+
     private static void SetMass(PhysicsBody body)
     {
         var mass = body.Rigidbody!.Mass;
@@ -531,7 +548,7 @@ public sealed partial class PhysicsWorld
 
     private void ForgetShapes(Collider c)
     {
-        staticTriggerBoxesDirty = true;
+        ShapesChanged(c.Body?.IsStatic ?? true);
         foreach (var shape in c.Shapes)
         {
             if (shapesById.Remove(shape.ShapeId, out var info) && info.IsTrigger)

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly SphereShape querySphere = new(1f);
+    private TreeBox[] rayBoxes = new TreeBox[32];
     private float[] rayEnters = new float[32];
     private int[] rayOrder = new int[32];
     private Rigidbody? rayIgnore;
@@ -93,27 +94,46 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        rayIgnore = ignore;
-        rayHitTriggers = hitTriggers;
         candidates.Clear();
         var box = new JBoundingBox(PhysicsMath.ToJ(min), PhysicsMath.ToJ(max));
-        world.DynamicTree.Query(candidates, box);
+        if (ignore?.Body is { } from)
+        {
+            CollectRayCandidates(from, box, hitTriggers);
+        }
+        else
+        {
+            world.DynamicTree.Query(candidates, box);
+            rayIgnore = ignore;
+            rayHitTriggers = hitTriggers;
+            var accepted = 0;
+            for (var k = 0; k < candidates.Count; k++)
+            {
+                if (AcceptRayCandidate(candidates[k]))
+                {
+                    candidates[accepted++] = candidates[k];
+                }
+            }
+            candidates.RemoveRange(accepted, candidates.Count - accepted);
+            rayIgnore = null;
+        }
+        var nodes = world.DynamicTree.Nodes;
         var kept = 0;
+        if (rayBoxes.Length < candidates.Count)
+        {
+            rayBoxes = new TreeBox[candidates.Count * 2];
+            rayEnters = new float[candidates.Count * 2];
+            rayOrder = new int[candidates.Count * 2];
+        }
         for (var k = 0; k < candidates.Count; k++)
         {
-            if (candidates[k] is IRayCastable && AcceptRayCandidate(candidates[k]))
+            if (candidates[k] is IRayCastable)
             {
+                // The boxes the tree's ray search tests, side by side for the rays below.
+                rayBoxes[kept] = nodes[candidates[k].NodePtr].ExpandedBox;
                 candidates[kept++] = candidates[k];
             }
         }
-        rayIgnore = null;
-        if (rayEnters.Length < kept)
-        {
-            rayEnters = new float[kept * 2];
-            rayOrder = new int[kept * 2];
-        }
         var jDirection = PhysicsMath.ToJ(unit);
-        var nodes = world.DynamicTree.Nodes;
         for (var i = 0; i < origins.Length; i++)
         {
             var best = maxDistances[i];
@@ -128,7 +148,7 @@ public sealed partial class PhysicsWorld
             var reached = 0;
             for (var k = 0; k < kept; k++)
             {
-                if (nodes[candidates[k].NodePtr].ExpandedBox.RayIntersect(jOrigin, jDirection, out var enter) && enter <= best)
+                if (rayBoxes[k].RayIntersect(jOrigin, jDirection, out var enter) && enter <= best)
                 {
                     var at = reached++;
                     for (; at > 0 && rayEnters[at - 1] > enter; at--)
@@ -162,6 +182,25 @@ public sealed partial class PhysicsWorld
             }
         }
         candidates.Clear();
+    }
+
+    /// <summary>The candidates a search of the tree for <paramref name="box"/> would give a batch of rays cast from inside
+    /// <paramref name="from"/>'s shapes, which it skips: the static shapes kept around the body's rays and the shapes of
+    /// the other rigidbodies whose boxes touch the box (in another order; the rays do not depend on it).</summary>
+    private void CollectRayCandidates(PhysicsBody from, in JBoundingBox box, bool hitTriggers)
+    {
+        from.RaysAround ??= new StaticNeighbourhood();
+        from.RaysAround.Collect(world.DynamicTree, box, staticShapesVersion, hitTriggers, candidates, searchScratch);
+        movingShapes.Refresh(moving, movingShapesVersion);
+        for (var k = 0; k < movingShapes.Count; k++)
+        {
+            var shape = movingShapes.Shape(k);
+            if ((hitTriggers || !movingShapes.IsTrigger(k)) && !ReferenceEquals(moving[movingShapes.Body(k)], from) &&
+                !new TreeBox(shape.WorldBoundingBox).Disjoint(box))
+            {
+                candidates.Add(shape);
+            }
+        }
     }
 
     /// <summary>Adds to <paramref name="results"/> every collider that overlaps the sphere (each once, none

@@ -80,35 +80,37 @@ public sealed partial class PhysicsWorld
         (knownTriggerOrder, freshTriggerOrder) = (freshTriggerOrder, knownTriggerOrder);
     }
 
-    /// <summary>The pairs of a trigger shape on a rigidbody: whatever a search of the tree for its box returns.</summary>
+    /// <summary>The pairs of a trigger shape on a rigidbody: whatever a search of the tree for its box would return,
+    /// in that order: the static shapes kept around the trigger and the rigidbodies' shapes whose boxes touch it.</summary>
     private void CollectMovingTrigger(RigidBodyShape trigger, ShapeInfo self, RigidBody jSelf)
     {
         candidates.Clear();
         var box = trigger.WorldBoundingBox;
-        world.DynamicTree.Query(candidates, box);
+        var around = trigger switch
+        {
+            ColliderShape s => s.Around ??= new StaticNeighbourhood(),
+            ColliderTriangle t => t.Around ??= new StaticNeighbourhood(),
+            _ => null,
+        };
+        if (around is null)
+        {
+            return;
+        }
+        around.Collect(world.DynamicTree, box, staticShapesVersion, withTriggers: true, candidates, searchScratch);
+        for (var k = 0; k < movingShapes.Count; k++)
+        {
+            if (!new TreeBox(movingShapes.Box(k)).Disjoint(box))
+            {
+                candidates.Add(movingShapes.Shape(k));
+            }
+        }
+        triggerHits.Clear();
         for (var k = 0; k < candidates.Count; k++)
         {
-            var proxy = candidates[k];
-            var other = ShapeInfo.Of(proxy);
-            if (other is null || ReferenceEquals(other.Body, self.Body))
-            {
-                continue;
-            }
-            var pair = ColliderPair.Of(self.Collider, other.Collider);
-            if (freshTriggers.Contains(pair))
-            {
-                continue;
-            }
-            var shape = (RigidBodyShape)proxy;
-            if (shape.RigidBody is not { } jOther ||
-                !NarrowPhase.Overlap(trigger, shape, jSelf.Orientation, jOther.Orientation, jSelf.Position, jOther.Position))
-            {
-                continue;
-            }
-            freshTriggers.Add(pair);
-            freshTriggerOrder.Add(pair);
+            TryTriggerHit(trigger, self, jSelf, (RigidBodyShape)candidates[k]);
         }
         candidates.Clear();
+        KeepTriggerHits();
     }
 
     /// <summary>The pairs of a static trigger shape: the overlapping shapes of rigidbodies, taken in the order a search
@@ -117,22 +119,12 @@ public sealed partial class PhysicsWorld
     {
         var box = trigger.WorldBoundingBox;
         triggerHits.Clear();
-        for (var b = 0; b < moving.Count; b++)
+        for (var k = 0; k < movingShapes.Count; k++)
         {
-            var body = moving[b];
-            if (body.Jitter is not { } jOther || !Overlaps(movingBounds[b], box))
+            // The test the tree's box search makes of a leaf, so that exactly the shapes it would return are looked at.
+            if (Overlaps(movingBounds[movingShapes.Body(k)], box) && !new TreeBox(movingShapes.Box(k)).Disjoint(box))
             {
-                continue;
-            }
-            foreach (var c in body.Colliders)
-            {
-                foreach (var shape in c.Shapes)
-                {
-                    if (ReferenceEquals(shape.RigidBody, jOther))
-                    {
-                        TryTriggerHit(trigger, self, jSelf, shape, box);
-                    }
-                }
+                TryTriggerHit(trigger, self, jSelf, movingShapes.Shape(k));
             }
         }
         KeepTriggerHits();
@@ -166,11 +158,11 @@ public sealed partial class PhysicsWorld
         triggerHits.Clear();
     }
 
-    private void TryTriggerHit(RigidBodyShape trigger, ShapeInfo self, RigidBody jSelf, RigidBodyShape shape, in JBoundingBox box)
+    /// <summary>Keeps <paramref name="shape"/> (whose box touches the trigger's) when it overlaps the trigger exactly and
+    /// its pair was not met through an earlier trigger shape.</summary>
+    private void TryTriggerHit(RigidBodyShape trigger, ShapeInfo self, RigidBody jSelf, RigidBodyShape shape)
     {
-        // The test the tree's box search makes of a leaf, so that exactly the shapes it would return are looked at.
-        if (new TreeBox(shape.WorldBoundingBox).Disjoint(box) || ShapeInfo.Of(shape) is not { } other ||
-            ReferenceEquals(other.Body, self.Body) || shape.RigidBody is not { } jOther)
+        if (ShapeInfo.Of(shape) is not { } other || ReferenceEquals(other.Body, self.Body) || shape.RigidBody is not { } jOther)
         {
             return;
         }
@@ -192,31 +184,17 @@ public sealed partial class PhysicsWorld
         return x == nodes[nodes[x].Parent].Right;
     }
 
-    /// <summary>The bounding box of each rigidbody's shapes as they stand after the step, by its place in the list.</summary>
+    /// <summary>The box of each rigidbody's shape and of all the shapes of each rigidbody as they stand after the
+    /// step, the latter by the body's place in the list.</summary>
     private void UpdateMovingBounds()
     {
         if (movingBounds.Length < moving.Count)
         {
             movingBounds = new JBoundingBox[moving.Count * 2];
         }
-        for (var i = 0; i < moving.Count; i++)
-        {
-            var body = moving[i];
-            var bounds = EmptyBox;
-            if (body.Jitter is not null)
-            {
-                foreach (var c in body.Colliders)
-                {
-                    foreach (var shape in c.Shapes)
-                    {
-                        var box = shape.WorldBoundingBox;
-                        bounds.Min = JVector.Min(bounds.Min, box.Min);
-                        bounds.Max = JVector.Max(bounds.Max, box.Max);
-                    }
-                }
-            }
-            movingBounds[i] = bounds;
-        }
+        Array.Fill(movingBounds, EmptyBox, 0, moving.Count);
+        movingShapes.Refresh(moving, movingShapesVersion);
+        movingShapes.UpdateBoxes(movingBounds);
     }
 
     /// <summary>The boxes of the static trigger shapes (null for a trigger on a rigidbody), by place in
@@ -445,6 +423,10 @@ public sealed partial class PhysicsWorld
             PhysicsEventKind.CollisionEnter => CallbackMask.CollisionEnter,
             _ => CallbackMask.CollisionExit,
         };
+        if ((target.ComponentCallbacks & wanted) == 0)
+        {
+            return;
+        }
         var list = target.ComponentList;
         var count = list.Count;
         for (var i = 0; i < count && i < list.Count; i++)

@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var rb = body.Rigidbody!;
-            var t = body.Owner.Transform;
+            var t = body.Frame;
             if (rb.IsKinematic)
             {
                 if (rb.PendingPosition is { } p)
@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld
     /// scale changed.</summary>
     private void SyncStatic(PhysicsBody body)
     {
-        var t = body.Owner.Transform;
+        var t = body.Frame;
         var matrix = t.LocalToWorld;
         if (matrix == body.OwnerMatrix || body.Jitter is not { } j)
         {
@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld
         }
         j.Position = PhysicsMath.ToJ(position);
         j.Orientation = PhysicsMath.ToJ(rotation);
-        staticTriggerBoxesDirty = true;
+        ShapesChanged(isStatic: true);
     }
 
     private static bool GeometryUnchanged(PhysicsBody body, Vector3 position, Quaternion rotation)
@@ -116,13 +116,13 @@ public sealed partial class PhysicsWorld
         Matrix4x4? toFrame = null;
         foreach (var c in body.Colliders)
         {
-            var stamp = RelativeStamp(c.SceneObject.Transform, body.Owner.Transform);
+            var stamp = RelativeStamp(c.Transform, body.Frame);
             if (stamp != NoStamp && stamp == c.RelativeStamp)
             {
                 continue;
             }
             toFrame ??= PhysicsMath.InverseFrame(position, rotation);
-            if (!PhysicsMath.NearlyEqual(c.SceneObject.Transform.LocalToWorld * toFrame.Value, c.BuiltRelative))
+            if (!PhysicsMath.NearlyEqual(c.Transform.LocalToWorld * toFrame.Value, c.BuiltRelative))
             {
                 return false;
             }
@@ -180,7 +180,7 @@ public sealed partial class PhysicsWorld
     private void PrepareKinematic(PhysicsBody body, float dt)
     {
         var rb = body.Rigidbody!;
-        var t = body.Owner.Transform;
+        var t = body.Frame;
         var position = t.Position;
         var rotation = t.Rotation;
         if (!GeometryUnchanged(body, position, rotation))
@@ -206,7 +206,7 @@ public sealed partial class PhysicsWorld
     private void PrepareDynamic(PhysicsBody body, float dt)
     {
         var rb = body.Rigidbody!;
-        var t = body.Owner.Transform;
+        var t = body.Frame;
         if (rb.PendingPosition is { } p)
         {
             t.Position = p;

@@ -56,6 +56,10 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private readonly List<RigidBodyShape> triggerShapes = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<IDynamicTreeProxy> searchScratch = new();
+    private readonly MovingShapes movingShapes = new();
+    private int staticShapesVersion;
+    private int movingShapesVersion;
     private int checkedParentChanges = -1;
     private bool structureDirty;
     private bool ownershipDirty;
@@ -98,6 +102,8 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     internal World JitterWorld => world;
 
     void IRuntimeSystem.OnFixedStep(float dt) => Step(dt);
+
+
 
     void IRuntimeSystem.OnShutdown() => Dispose();
 

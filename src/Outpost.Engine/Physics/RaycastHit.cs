@@ -30,5 +30,5 @@ public readonly struct RaycastHit
 
     public SceneObject SceneObject => Collider.SceneObject;
 
-    public Transform Transform => Collider.SceneObject.Transform;
+    public Transform Transform => Collider.Transform;
 }

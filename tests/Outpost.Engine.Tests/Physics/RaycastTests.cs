@@ -257,6 +257,67 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void A_vehicle_s_batch_of_rays_step_after_step_sees_what_single_rays_see_as_things_come_move_and_go_under_it()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var truck = scene.Body("Truck", new Vector3(-15f, 1.2f, 0f), new Vector3(2f, 0.8f, 4f), gravity: false);
+        truck.IsKinematic = true;
+        truck.SceneObject.AddComponent<Driving>().Velocity = new Vector3(10f, 0f, 1f);
+        var boxes = new Dictionary<string, BoxCollider>();
+        void Box(string name, float x, float z) => boxes[name] = scene.StaticBox(name, new Vector3(x, 0.15f, z), new Vector3(1.5f, 0.3f, 1.5f));
+        Box("Kerb", -8f, 0.5f);
+        Box("Gone", 0f, 2f);
+        Box("Moved", 20f, 0f);
+        var met = new HashSet<string>();
+        for (var step = 1; step <= 150; step++)
+        {
+            switch (step)
+            {
+                case 20:
+                    Box("Late", -9f, 2f);
+                    break;
+                case 30:
+                    boxes["Gone"].SceneObject.SetActive(false);
+                    break;
+                case 40:
+                    boxes["Moved"].Transform.Position = new Vector3(-5f, 0.15f, 2f);
+                    break;
+                case 50:
+                    scene.Ball("Ball", new Vector3(-4f, 0.3f, 3f), 0.3f);
+                    break;
+            }
+            scene.Step();
+            var t = truck.Transform;
+            var origins = new Vector3[8];
+            var lengths = new float[8];
+            for (var w = 0; w < 8; w++)
+            {
+                origins[w] = t.TransformPoint(new Vector3(w % 2 == 0 ? -0.9f : 0.9f, -0.3f, -1.8f + 1.2f * (w / 2)));
+                lengths[w] = 1.2f;
+            }
+            var hits = new RaycastHit?[8];
+            Physics.RaycastBatch(origins, -Vector3.UnitY, lengths, hits, truck);
+            for (var w = 0; w < 8; w++)
+            {
+                var single = Physics.Raycast(origins[w], -Vector3.UnitY, lengths[w], out var hit, truck);
+                Assert.Equal(single, hits[w].HasValue);
+                if (single)
+                {
+                    Assert.Same(hit.Collider, hits[w]!.Value.Collider);
+                    Assert.Equal(hit.Distance, hits[w]!.Value.Distance);
+                    met.Add(hit.SceneObject.Name + (step < 30 ? "" : " later"));
+                }
+            }
+        }
+        Assert.Contains("Kerb", met);
+        Assert.Contains("Late", met);
+        Assert.Contains("Moved later", met);
+        Assert.Contains("Ball later", met);
+        Assert.DoesNotContain("Gone later", met);
+    }
+
+    [Fact]
     public void Overlap_sphere_finds_each_collider_once()
     {
         using var scene = new PhysicsScene();
@@ -292,6 +353,13 @@ public sealed class RaycastTests
     }
 
     /// <summary>The classic ray-cast wheel: a spring-damper per corner, pushed at the wheel point.</summary>
+    private sealed class Driving : Component
+    {
+        public Vector3 Velocity { get; set; }
+
+        protected internal override void FixedUpdate() => Transform.Position += Velocity * Time.DeltaTime;
+    }
+
     private sealed class RaySuspension : Component
     {
         private const float RayLength = 0.85f;

@@ -288,6 +288,69 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_moving_trigger_meets_posts_set_up_moved_and_taken_away_in_its_way_while_it_travels()
+    {
+        using var scene = new PhysicsScene();
+        // A 2 m trigger box carried along +x at 0.3 m a step past 1 m posts: it overlaps a post while its centre is
+        // within 1.5 m of the post's (no run ever lands exactly on the edge).
+        var carrier = scene.Object("Carrier", new Vector3(0.1f, 1f, 0f));
+        carrier.AddComponent<Rigidbody>().IsKinematic = true;
+        carrier.AddComponent<Sliding>().Speed = 15f;
+        var hold = carrier.AddComponent<BoxCollider>();
+        hold.Size = new Vector3(2f, 2f, 2f);
+        hold.IsTrigger = true;
+        var log = PhysicsScene.Record(carrier);
+        var posts = new Dictionary<string, BoxCollider>();
+        void Post(string name, float x) => posts[name] = scene.StaticBox(name, new Vector3(x, 1f, 0f), new Vector3(1f, 2f, 1f));
+        Post("A", 6f);
+        Post("Gone", 16f);
+        Post("Moved", 40f);
+        scene.Step();
+
+        for (var step = 2; step <= 140; step++)
+        {
+            switch (step)
+            {
+                case 14:
+                    // Just ahead of the carrier, at the edge of what it has looked at around itself.
+                    Post("Late", 8f);
+                    break;
+                case 40:
+                    posts["Gone"].SceneObject.SetActive(false);
+                    break;
+                case 60:
+                    posts["Moved"].Transform.Position = new Vector3(21f, 1f, 0f);
+                    break;
+                case 100:
+                    Post("Far", 38f);
+                    break;
+            }
+            scene.Step();
+        }
+
+        static long[] Enters(float x)
+        {
+            var steps = new List<long>();
+            for (var step = 1; step <= 140; step++)
+            {
+                var centre = 0.1f + 0.3f * step;
+                var previous = centre - 0.3f;
+                if (MathF.Abs(centre - x) < 1.5f && !(MathF.Abs(previous - x) < 1.5f))
+                {
+                    steps.Add(step);
+                }
+            }
+            return steps.ToArray();
+        }
+        Assert.Equal(Enters(6f), log.Reports.Where(r => r.Kind == "enter" && r.Other.SceneObject.Name == "A").Select(r => r.Step));
+        Assert.Equal(Enters(8f), log.Reports.Where(r => r.Kind == "enter" && r.Other.SceneObject.Name == "Late").Select(r => r.Step));
+        Assert.Equal(0, log.Count("enter", "Gone"));
+        Assert.Equal(Enters(21f), log.Reports.Where(r => r.Kind == "enter" && r.Other.SceneObject.Name == "Moved").Select(r => r.Step));
+        Assert.Equal(Enters(38f), log.Reports.Where(r => r.Kind == "enter" && r.Other.SceneObject.Name == "Far").Select(r => r.Step));
+        Assert.Equal(4, log.Count("enter"));
+    }
+
+    [Fact]
     public void Static_colliders_never_report_to_each_other()
     {
         using var scene = new PhysicsScene();
@@ -334,6 +397,13 @@ public sealed class TriggerTests
         public float Speed { get; set; }
 
         protected internal override void FixedUpdate() => Transform.Position += new Vector3(0f, -Speed * Time.DeltaTime, 0f);
+    }
+
+    private sealed class Sliding : Outpost.Engine.Core.Component
+    {
+        public float Speed { get; set; }
+
+        protected internal override void FixedUpdate() => Transform.Position += new Vector3(Speed * Time.DeltaTime, 0f, 0f);
     }
 
     private sealed class Thrower : Outpost.Engine.Core.Component

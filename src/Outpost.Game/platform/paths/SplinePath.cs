@@ -10,9 +10,19 @@ public sealed class SplinePath
 {
     private const int SamplesPerSegment = 24;
 
+    /// <summary>Farthest a look-up walks from the last interval before it searches the whole path instead.</summary>
+    private const int NearbyIntervals = 8;
+
     private readonly Vector3[] points;
     private readonly float[] lengths;
     private readonly Vector3[] samples;
+
+    /// <summary>Every sample is past the one before it, so each distance lies in exactly one interval.</summary>
+    private readonly bool increasing;
+
+    /// <summary>The interval of the last look-up: a mover asks for one a little farther each step, so the walk from it
+    /// reads a cache line or two where a search of the whole path would read a dozen.</summary>
+    private int lastInterval;
 
     public SplinePath(IReadOnlyList<Vector3> waypoints, bool closed)
     {
@@ -38,6 +48,11 @@ public sealed class SplinePath
             lengths[i] = lengths[i - 1] + Vector3.Distance(samples[i - 1], samples[i]);
         }
         Length = lengths[^1];
+        increasing = true;
+        for (var i = 1; i < lengths.Length; i++)
+        {
+            increasing &= lengths[i] > lengths[i - 1];
+        }
     }
 
     public bool Closed { get; }
@@ -45,6 +60,9 @@ public sealed class SplinePath
     public float Length { get; }
 
     public IReadOnlyList<Vector3> Waypoints => points;
+
+    /// <summary>The distance along the path of each sample point the look-ups interpolate between.</summary>
+    internal IReadOnlyList<float> SampleDistances => lengths;
 
     /// <summary>The point at <paramref name="distance"/> along the path (wrapped when closed, clamped when open).</summary>
     public Vector3 PointAt(float distance)
@@ -88,6 +106,48 @@ public sealed class SplinePath
     private (int Index, float T) Locate(float distance)
     {
         var d = Wrap(distance);
+        var lo = increasing && d >= 0f ? NearLastInterval(d) : -1;
+        if (lo < 0)
+        {
+            lo = SearchInterval(d);
+        }
+        lastInterval = lo;
+        var hi = lo + 1;
+        var span = lengths[hi] - lengths[lo];
+        return (lo, span > 0f ? (d - lengths[lo]) / span : 0f);
+    }
+
+    /// <summary>The interval <see cref="SearchInterval"/> gives for <paramref name="d"/> (the last one that starts at or
+    /// before it, the final one at most, as the lengths only grow), found by walking from the last look-up; −1 when it
+    /// lies farther than <see cref="NearbyIntervals"/> away.</summary>
+    private int NearLastInterval(float d)
+    {
+        var last = lengths.Length - 2;
+        var i = Math.Clamp(lastInterval, 0, last);
+        for (var walked = 0; walked <= NearbyIntervals; walked++)
+        {
+            if (lengths[i] > d)
+            {
+                if (i == 0)
+                {
+                    return -1;
+                }
+                i--;
+            }
+            else if (i < last && lengths[i + 1] <= d)
+            {
+                i++;
+            }
+            else
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private int SearchInterval(float d)
+    {
         // Binary search for the sample interval holding d.
         int lo = 0, hi = lengths.Length - 1;
         while (hi - lo > 1)
@@ -102,8 +162,7 @@ public sealed class SplinePath
                 hi = mid;
             }
         }
-        var span = lengths[hi] - lengths[lo];
-        return (lo, span > 0f ? (d - lengths[lo]) / span : 0f);
+        return lo;
     }
 
     private Vector3 Evaluate(int segment, float t)
