@@ -19,6 +19,8 @@ public sealed class Transform
     /// moved since this transform's cache was last found good.</summary>
     private static long moves;
 
+    private static int shapeMoves;
+
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -74,6 +76,17 @@ public sealed class Transform
     /// <summary>Counts changes of the local scale and of the parent.</summary>
     internal int ScaleVersion { get; private set; }
 
+    /// <summary>Rigidbodies whose shapes' places on them follow this transform's local pose (it holds one of their
+    /// colliders, lies between such a collider and the rigidbody, or above the rigidbody).</summary>
+    internal int ShapeWatchers { get; set; }
+
+    /// <summary>Rigidbodies on this transform's object, whose shapes follow its scale only.</summary>
+    internal int ScaleWatchers { get; set; }
+
+    /// <summary>Counts local changes of transforms that some rigidbody's shapes follow: while it stands still, no
+    /// rigidbody's shapes need comparing with their built places.</summary>
+    internal static int ShapeMoves => Volatile.Read(ref shapeMoves);
+
     /// <summary>The parent object's transform (kept here by the object, so that a look up the path reads transforms
     /// only).</summary>
     public Transform? Parent { get; internal set; }
@@ -84,8 +97,7 @@ public sealed class Transform
         set
         {
             localPosition = value;
-            LocalVersion++;
-            MarkDirty();
+            LocalChanged(scaled: false);
         }
     }
 
@@ -95,8 +107,7 @@ public sealed class Transform
         set
         {
             localRotation = Quaternion.Normalize(value);
-            LocalVersion++;
-            MarkDirty();
+            LocalChanged(scaled: false);
         }
     }
 
@@ -106,9 +117,7 @@ public sealed class Transform
         set
         {
             localScale = value;
-            LocalVersion++;
-            ScaleVersion++;
-            MarkDirty();
+            LocalChanged(scaled: true);
         }
     }
 
@@ -313,10 +322,19 @@ public sealed class Transform
     }
 
     /// <summary>The object got a new parent: the world pose is made again from it.</summary>
-    internal void ForceDirty()
+    internal void ForceDirty() => LocalChanged(scaled: true);
+
+    private void LocalChanged(bool scaled)
     {
         LocalVersion++;
-        ScaleVersion++;
+        if (scaled)
+        {
+            ScaleVersion++;
+        }
+        if (ShapeWatchers > 0 || (scaled && ScaleWatchers > 0))
+        {
+            Interlocked.Increment(ref shapeMoves);
+        }
         MarkDirty();
     }
 

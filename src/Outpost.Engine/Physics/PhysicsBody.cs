@@ -78,6 +78,19 @@ internal sealed class PhysicsBody : ITransformWatcher
 
     public Vector3 StepCenter { get; set; }
 
+    /// <summary>Rigidbodies: the transforms this body counts itself in as following (each once per path through it).</summary>
+    public List<Transform> ShapeTransforms { get; } = new();
+
+    /// <summary>Rigidbodies: counted among the owner's <see cref="Transform.ScaleWatchers"/>.</summary>
+    public bool WatchesOwnerScale { get; set; }
+
+    /// <summary>Rigidbodies: <see cref="Transform.ShapeMoves"/> when the colliders were last found in place (−1: compare
+    /// them next time).</summary>
+    public int ShapesCheckedAt { get; set; } = -1;
+
+    /// <summary>Rigidbodies: <see cref="SceneObject.ParentChanges"/> when the transforms followed were last listed.</summary>
+    public int ShapesCheckedParents { get; set; }
+
     /// <summary>The static shapes around this body's batches of rays (a vehicle's wheels).</summary>
     public StaticNeighbourhood? RaysAround { get; set; }
 

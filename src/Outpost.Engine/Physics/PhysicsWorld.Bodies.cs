@@ -93,6 +93,7 @@ public sealed partial class PhysicsWorld
             world.Remove(j);
         }
         body.Jitter = null;
+        ForgetShapeTransforms(body);
         moving.RemoveSame(body);
         movingShapesVersion++;
         dirtyBodies.RemoveSame(body);
@@ -488,6 +489,11 @@ public sealed partial class PhysicsWorld
             // Scenery sleeps from its first step. Jitter would keep it awake for its deactivation time and then put a
             // level's hundreds of static bodies to sleep in one step, a second into play.
             j.SetActivationState(false);
+        }
+        if (rb is not null)
+        {
+            WatchShapeTransforms(body);
+            body.ShapesCheckedParents = SceneObject.ParentChanges;
         }
     }
 

@@ -24,6 +24,11 @@ public sealed partial class PhysicsWorld
     private JBoundingBox[] movingBounds = new JBoundingBox[16];
     private bool staticTriggerBoxesDirty = true;
 
+    // The box of the trigger shape being collected, made when it first meets a candidate.
+    private TriggerBox triggerBox;
+    private bool triggerBoxed;
+    private bool triggerBoxTried;
+
     /// <summary>Trigger pairs overlapping as of the last step (for tests and diagnostics).</summary>
     internal int TriggerPairCount => knownTriggerOrder.Count;
 
@@ -105,9 +110,11 @@ public sealed partial class PhysicsWorld
             }
         }
         triggerHits.Clear();
+        triggerBoxTried = false;
         for (var k = 0; k < candidates.Count; k++)
         {
-            TryTriggerHit(trigger, self, jSelf, (RigidBodyShape)candidates[k]);
+            var shape = (RigidBodyShape)candidates[k];
+            TryTriggerHit(trigger, self, jSelf, shape, shape.WorldBoundingBox);
         }
         candidates.Clear();
         KeepTriggerHits();
@@ -119,12 +126,13 @@ public sealed partial class PhysicsWorld
     {
         var box = trigger.WorldBoundingBox;
         triggerHits.Clear();
+        triggerBoxTried = false;
         for (var k = 0; k < movingShapes.Count; k++)
         {
             // The test the tree's box search makes of a leaf, so that exactly the shapes it would return are looked at.
             if (Overlaps(movingBounds[movingShapes.Body(k)], box) && !new TreeBox(movingShapes.Box(k)).Disjoint(box))
             {
-                TryTriggerHit(trigger, self, jSelf, movingShapes.Shape(k));
+                TryTriggerHit(trigger, self, jSelf, movingShapes.Shape(k), movingShapes.Box(k));
             }
         }
         KeepTriggerHits();
@@ -159,21 +167,49 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Keeps <paramref name="shape"/> (whose box touches the trigger's) when it overlaps the trigger exactly and
-    /// its pair was not met through an earlier trigger shape.</summary>
-    private void TryTriggerHit(RigidBodyShape trigger, ShapeInfo self, RigidBody jSelf, RigidBodyShape shape)
+    /// its pair was not met through an earlier trigger shape. Two boxes, or a box trigger and a shape clearly inside or
+    /// outside it, are settled by <see cref="TriggerBox"/> before anything else of the shape is read.</summary>
+    private void TryTriggerHit(RigidBodyShape trigger, ShapeInfo self, RigidBody jSelf, RigidBodyShape shape, in JBoundingBox shapeBox)
     {
-        if (ShapeInfo.Of(shape) is not { } other || ReferenceEquals(other.Body, self.Body) || shape.RigidBody is not { } jOther)
+        if (shape.RigidBody is not { } jOther || ReferenceEquals(jOther, jSelf))
+        {
+            return;
+        }
+        var decided = false;
+        var overlaps = false;
+        if (!triggerBoxTried)
+        {
+            triggerBoxTried = true;
+            triggerBoxed = TriggerBox.TryMake(trigger, jSelf, out triggerBox);
+        }
+        if (triggerBoxed)
+        {
+            decided = TriggerBox.TryMake(shape, jOther, out var otherBox)
+                ? TriggerBox.TryDecide(triggerBox, otherBox, out overlaps)
+                : triggerBox.TryDecide(shapeBox, out overlaps);
+            if (decided && !overlaps)
+            {
+                return;
+            }
+        }
+        if (ShapeInfo.Of(shape) is not { } other)
         {
             return;
         }
         var pair = ColliderPair.Of(self.Collider, other.Collider);
         // Already met through an earlier trigger shape (the other side of a trigger pair, or another shape of this collider).
-        if (freshTriggers.Contains(pair) ||
-            !NarrowPhase.Overlap(trigger, shape, jSelf.Orientation, jOther.Orientation, jSelf.Position, jOther.Position))
+        if (freshTriggers.Contains(pair))
         {
             return;
         }
-        triggerHits.Add(new TriggerHit(pair, shape));
+        if (!decided)
+        {
+            overlaps = NarrowPhase.Overlap(trigger, shape, jSelf.Orientation, jOther.Orientation, jSelf.Position, jOther.Position);
+        }
+        if (overlaps)
+        {
+            triggerHits.Add(new TriggerHit(pair, shape));
+        }
     }
 
     /// <summary>Whether the tree's box search reaches leaf <paramref name="a"/> before leaf <paramref name="b"/>: it

@@ -111,12 +111,83 @@ public sealed partial class PhysicsWorld
         ShapesChanged(isStatic: true);
     }
 
-    private static bool GeometryUnchanged(PhysicsBody body, Vector3 position, Quaternion rotation)
+    /// <summary>Whether a rigidbody's colliders still sit where its shapes were built: settled at once while no
+    /// transform its shapes follow has changed and no object changed parent since the last full comparison.</summary>
+    private static bool ShapesInPlace(PhysicsBody body, Vector3 position, Quaternion rotation)
     {
+        var shapeMoves = Transform.ShapeMoves;
+        var parentChanges = SceneObject.ParentChanges;
+        if (body.ShapesCheckedAt == shapeMoves && body.ShapesCheckedParents == parentChanges)
+        {
+            return true;
+        }
+        if (body.ShapesCheckedParents != parentChanges)
+        {
+            // A change of parent may have put other transforms between the colliders and the body, or above it.
+            WatchShapeTransforms(body);
+        }
+        if (!GeometryUnchanged(body, position, rotation, out var countsTell))
+        {
+            return false;
+        }
+        // A body under a stretched parent must compare every step (its own turn may skew its shapes).
+        body.ShapesCheckedAt = countsTell ? shapeMoves : -1;
+        body.ShapesCheckedParents = parentChanges;
+        return true;
+    }
+
+    /// <summary>Registers the body with the transforms its shapes' places follow (see <see cref="Transform.ShapeWatchers"/>),
+    /// after letting go of those it had.</summary>
+    private static void WatchShapeTransforms(PhysicsBody body)
+    {
+        ForgetShapeTransforms(body);
+        var owner = body.Frame;
+        foreach (var c in body.Colliders)
+        {
+            for (var t = c.Transform; t is not null && !ReferenceEquals(t, owner); t = t.Parent)
+            {
+                t.ShapeWatchers++;
+                body.ShapeTransforms.Add(t);
+            }
+        }
+        owner.ScaleWatchers++;
+        body.WatchesOwnerScale = true;
+        for (var p = owner.Parent; p is not null; p = p.Parent)
+        {
+            p.ShapeWatchers++;
+            body.ShapeTransforms.Add(p);
+        }
+    }
+
+    private static void ForgetShapeTransforms(PhysicsBody body)
+    {
+        foreach (var t in body.ShapeTransforms)
+        {
+            t.ShapeWatchers--;
+        }
+        body.ShapeTransforms.Clear();
+        if (body.WatchesOwnerScale)
+        {
+            body.Frame.ScaleWatchers--;
+            body.WatchesOwnerScale = false;
+        }
+        body.ShapesCheckedAt = -1;
+    }
+
+    private static bool GeometryUnchanged(PhysicsBody body, Vector3 position, Quaternion rotation) =>
+        GeometryUnchanged(body, position, rotation, out _);
+
+    /// <summary>Compares each collider's place on the body with the one its shapes were built for, where the change
+    /// counts along its path say it may differ; <paramref name="countsTell"/> is false when some path's counts
+    /// cannot tell.</summary>
+    private static bool GeometryUnchanged(PhysicsBody body, Vector3 position, Quaternion rotation, out bool countsTell)
+    {
+        countsTell = true;
         Matrix4x4? toFrame = null;
         foreach (var c in body.Colliders)
         {
             var stamp = RelativeStamp(c.Transform, body.Frame);
+            countsTell &= stamp != NoStamp;
             if (stamp != NoStamp && stamp == c.RelativeStamp)
             {
                 continue;
@@ -183,7 +254,7 @@ public sealed partial class PhysicsWorld
         var t = body.Frame;
         var position = t.Position;
         var rotation = t.Rotation;
-        if (!GeometryUnchanged(body, position, rotation))
+        if (!ShapesInPlace(body, position, rotation))
         {
             Rebuild(body);
         }
@@ -219,7 +290,7 @@ public sealed partial class PhysicsWorld
         }
         var position = t.Position;
         var rotation = t.Rotation;
-        if (!GeometryUnchanged(body, position, rotation))
+        if (!ShapesInPlace(body, position, rotation))
         {
             Rebuild(body);
         }

@@ -132,6 +132,7 @@ public sealed class ColliderTests
         RackTurned,
         TruckScaled,
         TruckTurnedUnderAStretchedParent,
+        RackMovedOntoAFrameThatThenTurns,
     }
 
     [Theory]
@@ -139,6 +140,7 @@ public sealed class ColliderTests
     [InlineData(CargoShift.RackTurned, 0f, -1f)]
     [InlineData(CargoShift.TruckScaled, 2f, 0f)]
     [InlineData(CargoShift.TruckTurnedUnderAStretchedParent, 0f, -1f)]
+    [InlineData(CargoShift.RackMovedOntoAFrameThatThenTurns, 0f, -1f)]
     public void A_collider_that_shifts_on_its_moving_body_after_quiet_steps_is_rebuilt_where_it_now_is(CargoShift shift, float x, float z)
     {
         using var scene = new PhysicsScene();
@@ -152,6 +154,7 @@ public sealed class ColliderTests
         rb.IsKinematic = true;
         truck.AddComponent<Carrier>();
         var rack = scene.Object("Rack", Vector3.Zero, truck);
+        var frame = scene.Object("Frame", Vector3.Zero, truck);
         var cargo = scene.StaticBox("Cargo", new Vector3(1f, 0f, 0f), new Vector3(0.2f, 0.2f, 0.2f), parent: rack);
         scene.Step(50);
         Assert.Same(rb, cargo.AttachedRigidbody);
@@ -172,6 +175,12 @@ public sealed class ColliderTests
             case CargoShift.TruckTurnedUnderAStretchedParent:
                 // Turned, the crate's offset runs along the yard's unstretched z: 1 m from the truck, not 2.
                 truck.Transform.LocalRotation = Transform.FromEuler(0f, 90f, 0f);
+                break;
+            case CargoShift.RackMovedOntoAFrameThatThenTurns:
+                // The rack keeps its place on its new parent, which only turns after some quiet steps.
+                rack.SetParent(frame);
+                scene.Step(3);
+                frame.Transform.LocalRotation = Transform.FromEuler(0f, 90f, 0f);
                 break;
         }
         scene.Step(3);
