@@ -18,6 +18,10 @@ internal sealed class MovingShapes
 
     public int Count { get; private set; }
 
+    /// <summary>The world's step count when <see cref="UpdateBoxes"/> last read the boxes (−1 after the table was made
+    /// again).</summary>
+    public long BoxesAfterStep { get; private set; } = -1;
+
     public RigidBodyShape Shape(int i) => shapes[i];
 
     /// <summary>The shape's body's place in the world's list of rigidbodies.</summary>
@@ -37,6 +41,7 @@ internal sealed class MovingShapes
             return;
         }
         builtVersion = version;
+        BoxesAfterStep = -1;
         Count = 0;
         for (var b = 0; b < moving.Count; b++)
         {
@@ -60,8 +65,9 @@ internal sealed class MovingShapes
     }
 
     /// <summary>Reads every shape's box (after a step) and widens <paramref name="bodyBounds"/>[b] to hold those of body b.</summary>
-    public void UpdateBoxes(JBoundingBox[] bodyBounds)
+    public void UpdateBoxes(JBoundingBox[] bodyBounds, long step)
     {
+        BoxesAfterStep = step;
         for (var i = 0; i < Count; i++)
         {
             var box = shapes[i].WorldBoundingBox;

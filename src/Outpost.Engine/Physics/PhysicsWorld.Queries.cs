@@ -96,42 +96,37 @@ public sealed partial class PhysicsWorld
         }
         candidates.Clear();
         var box = new JBoundingBox(PhysicsMath.ToJ(min), PhysicsMath.ToJ(max));
+        var nodes = world.DynamicTree.Nodes;
+        int kept;
         if (ignore?.Body is { } from)
         {
-            CollectRayCandidates(from, box, hitTriggers);
+            kept = CollectRayCandidates(from, box, hitTriggers);
         }
         else
         {
             world.DynamicTree.Query(candidates, box);
             rayIgnore = ignore;
             rayHitTriggers = hitTriggers;
-            var accepted = 0;
+            kept = 0;
+            if (rayBoxes.Length < candidates.Count)
+            {
+                rayBoxes = new TreeBox[candidates.Count * 2];
+            }
             for (var k = 0; k < candidates.Count; k++)
             {
-                if (AcceptRayCandidate(candidates[k]))
+                if (candidates[k] is IRayCastable && AcceptRayCandidate(candidates[k]))
                 {
-                    candidates[accepted++] = candidates[k];
+                    // The boxes the tree's ray search tests, side by side for the rays below.
+                    rayBoxes[kept] = nodes[candidates[k].NodePtr].ExpandedBox;
+                    candidates[kept++] = candidates[k];
                 }
             }
-            candidates.RemoveRange(accepted, candidates.Count - accepted);
             rayIgnore = null;
         }
-        var nodes = world.DynamicTree.Nodes;
-        var kept = 0;
-        if (rayBoxes.Length < candidates.Count)
+        if (rayEnters.Length < kept)
         {
-            rayBoxes = new TreeBox[candidates.Count * 2];
-            rayEnters = new float[candidates.Count * 2];
-            rayOrder = new int[candidates.Count * 2];
-        }
-        for (var k = 0; k < candidates.Count; k++)
-        {
-            if (candidates[k] is IRayCastable)
-            {
-                // The boxes the tree's ray search tests, side by side for the rays below.
-                rayBoxes[kept] = nodes[candidates[k].NodePtr].ExpandedBox;
-                candidates[kept++] = candidates[k];
-            }
+            rayEnters = new float[kept * 2];
+            rayOrder = new int[kept * 2];
         }
         var jDirection = PhysicsMath.ToJ(unit);
         for (var i = 0; i < origins.Length; i++)
@@ -187,20 +182,31 @@ public sealed partial class PhysicsWorld
     /// <summary>The candidates a search of the tree for <paramref name="box"/> would give a batch of rays cast from inside
     /// <paramref name="from"/>'s shapes, which it skips: the static shapes kept around the body's rays and the shapes of
     /// the other rigidbodies whose boxes touch the box (in another order; the rays do not depend on it).</summary>
-    private void CollectRayCandidates(PhysicsBody from, in JBoundingBox box, bool hitTriggers)
+    private int CollectRayCandidates(PhysicsBody from, in JBoundingBox box, bool hitTriggers)
     {
         from.RaysAround ??= new StaticNeighbourhood();
-        from.RaysAround.Collect(world.DynamicTree, box, staticShapesVersion, hitTriggers, candidates, searchScratch);
+        TreeBox[]? leaves = rayBoxes;
+        from.RaysAround.Collect(world.DynamicTree, box, staticShapesVersion, hitTriggers, candidates, searchScratch, ref leaves);
+        rayBoxes = leaves!;
         movingShapes.Refresh(moving, movingShapesVersion);
+        // The boxes read after the last step stand until the next one, unless a body was built since.
+        var packed = movingShapes.BoxesAfterStep == StepCount;
+        var nodes = world.DynamicTree.Nodes;
         for (var k = 0; k < movingShapes.Count; k++)
         {
             var shape = movingShapes.Shape(k);
             if ((hitTriggers || !movingShapes.IsTrigger(k)) && !ReferenceEquals(moving[movingShapes.Body(k)], from) &&
-                !new TreeBox(shape.WorldBoundingBox).Disjoint(box))
+                !new TreeBox(packed ? movingShapes.Box(k) : shape.WorldBoundingBox).Disjoint(box))
             {
+                if (candidates.Count >= rayBoxes.Length)
+                {
+                    Array.Resize(ref rayBoxes, rayBoxes.Length * 2);
+                }
+                rayBoxes[candidates.Count] = nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
                 candidates.Add(shape);
             }
         }
+        return candidates.Count;
     }
 
     /// <summary>Adds to <paramref name="results"/> every collider that overlaps the sphere (each once, none

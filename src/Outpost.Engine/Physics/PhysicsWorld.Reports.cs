@@ -101,7 +101,8 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        around.Collect(world.DynamicTree, box, staticShapesVersion, withTriggers: true, candidates, searchScratch);
+        TreeBox[]? noLeaves = null;
+        around.Collect(world.DynamicTree, box, staticShapesVersion, withTriggers: true, candidates, searchScratch, ref noLeaves);
         for (var k = 0; k < movingShapes.Count; k++)
         {
             if (!new TreeBox(movingShapes.Box(k)).Disjoint(box))
@@ -230,7 +231,7 @@ public sealed partial class PhysicsWorld
         }
         Array.Fill(movingBounds, EmptyBox, 0, moving.Count);
         movingShapes.Refresh(moving, movingShapesVersion);
-        movingShapes.UpdateBoxes(movingBounds);
+        movingShapes.UpdateBoxes(movingBounds, StepCount);
     }
 
     /// <summary>The boxes of the static trigger shapes (null for a trigger on a rigidbody), by place in

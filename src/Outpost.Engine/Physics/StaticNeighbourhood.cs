@@ -20,8 +20,10 @@ internal sealed class StaticNeighbourhood
     /// <summary>Metres searched beyond the box on every side.</summary>
     public const float Margin = 4f;
 
-    private RigidBodyShape[] shapes = new RigidBodyShape[16];
+    // Side by side, the boxes first: a step reads the boxes of all and the rest only of those that touch.
     private JBoundingBox[] boxes = new JBoundingBox[16];
+    private RigidBodyShape?[] shapes = new RigidBodyShape?[16];
+    private TreeBox[] leaves = new TreeBox[16];
     private bool[] triggers = new bool[16];
     private int count;
     private JBoundingBox reach;
@@ -29,8 +31,11 @@ internal sealed class StaticNeighbourhood
 
     /// <summary>Appends to <paramref name="into"/> the static shapes whose box touches <paramref name="box"/>, searching
     /// the tree again only when the box has left the searched one or the static shapes changed (a new
-    /// <paramref name="shapesVersion"/>). Triggers only when <paramref name="withTriggers"/>.</summary>
-    public void Collect(DynamicTree tree, in JBoundingBox box, int shapesVersion, bool withTriggers, List<IDynamicTreeProxy> into, List<IDynamicTreeProxy> scratch)
+    /// <paramref name="shapesVersion"/>). Triggers only when <paramref name="withTriggers"/>. With
+    /// <paramref name="intoLeaves"/>, each shape's box in the tree (which a static shape keeps) goes to the same place
+    /// there.</summary>
+    public void Collect(DynamicTree tree, in JBoundingBox box, int shapesVersion, bool withTriggers, List<IDynamicTreeProxy> into,
+        List<IDynamicTreeProxy> scratch, ref TreeBox[]? intoLeaves)
     {
         if (shapesVersion != builtVersion || !Inside(box, reach))
         {
@@ -38,10 +43,19 @@ internal sealed class StaticNeighbourhood
         }
         for (var i = 0; i < count; i++)
         {
-            if ((withTriggers || !triggers[i]) && !new TreeBox(boxes[i]).Disjoint(box))
+            if (new TreeBox(boxes[i]).Disjoint(box) || (!withTriggers && triggers[i]))
             {
-                into.Add(shapes[i]);
+                continue;
             }
+            if (intoLeaves is not null)
+            {
+                if (into.Count >= intoLeaves.Length)
+                {
+                    Array.Resize(ref intoLeaves, intoLeaves.Length * 2);
+                }
+                intoLeaves[into.Count] = leaves[i];
+            }
+            into.Add(shapes[i]!);
         }
     }
 
@@ -52,25 +66,28 @@ internal sealed class StaticNeighbourhood
         builtVersion = shapesVersion;
         scratch.Clear();
         tree.Query(scratch, reach);
+        Array.Clear(shapes, 0, count);
         count = 0;
+        var nodes = tree.Nodes;
         for (var k = 0; k < scratch.Count; k++)
         {
             if (scratch[k] is not RigidBodyShape shape || ShapeInfo.Of(shape) is not { Body.IsStatic: true } info)
             {
                 continue;
             }
-            if (count == shapes.Length)
+            if (count == boxes.Length)
             {
-                Array.Resize(ref shapes, count * 2);
                 Array.Resize(ref boxes, count * 2);
+                Array.Resize(ref shapes, count * 2);
+                Array.Resize(ref leaves, count * 2);
                 Array.Resize(ref triggers, count * 2);
             }
-            shapes[count] = shape;
             boxes[count] = shape.WorldBoundingBox;
+            shapes[count] = shape;
+            leaves[count] = nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
             triggers[count] = info.IsTrigger;
             count++;
         }
-        Array.Clear(shapes, count, shapes.Length - count);
         scratch.Clear();
     }
 
