@@ -52,5 +52,34 @@ public static class Physics
     public static bool CheckSphere(Vector3 center, float radius, Rigidbody? ignore = null, bool hitTriggers = false) =>
         Current?.CheckSphere(center, radius, ignore, hitTriggers) ?? false;
 
-    private static PhysicsWorld? Current => Runtime.HasCurrent ? Runtime.Current.FindSystem<PhysicsWorld>() : null;
+    // The last runtime this thread asked about and its world: a runtime keeps the world it was given, so a look-up in
+    // its systems is needed only for another runtime.
+    [ThreadStatic]
+    private static Runtime? lastRuntime;
+
+    [ThreadStatic]
+    private static PhysicsWorld? lastWorld;
+
+    private static PhysicsWorld? Current
+    {
+        get
+        {
+            if (!Runtime.HasCurrent)
+            {
+                return null;
+            }
+            var runtime = Runtime.Current;
+            if (ReferenceEquals(lastRuntime, runtime))
+            {
+                return lastWorld;
+            }
+            var world = runtime.FindSystem<PhysicsWorld>();
+            if (world is not null)
+            {
+                lastRuntime = runtime;
+                lastWorld = world;
+            }
+            return world;
+        }
+    }
 }

@@ -501,7 +501,7 @@ public sealed partial class PhysicsWorld
     /// hold them are made again when next used.</summary>
     private void ShapesChanged(bool isStatic)
     {
-        staticTriggerBoxesDirty = true;
+        triggerSlotsDirty = true;
         if (isStatic)
         {
             staticShapesVersion++;

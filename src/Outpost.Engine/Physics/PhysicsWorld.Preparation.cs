@@ -142,7 +142,11 @@ public sealed partial class PhysicsWorld
         dirtyBodies.EnsureCapacity(moving.Count + statics.Count + p.Rigidbodies + p.Statics);
         shapesById.EnsureCapacity(shapesById.Count + p.Shapes);
         triggerShapes.EnsureCapacity(triggerShapes.Count + p.Triggers);
-        staticTriggerBoxes.EnsureCapacity(triggerShapes.Count + p.Triggers);
+        if (triggerSlots.Length < triggerShapes.Count + p.Triggers)
+        {
+            triggerSlots = new TriggerSlot[triggerShapes.Count + p.Triggers];
+            triggerSlotsDirty = true;
+        }
         candidates.EnsureCapacity(p.Shapes);
         triggerHits.EnsureCapacity(p.RigidbodyShapes);
         if (movingBounds.Length < moving.Count + p.Rigidbodies)

@@ -20,9 +20,10 @@ public sealed partial class PhysicsWorld
     private List<ColliderPair> freshContactOrder = new();
     private readonly List<PhysicsEvent> events = new();
     private readonly List<TriggerHit> triggerHits = new();
-    private readonly List<JBoundingBox?> staticTriggerBoxes = new();
+    private TriggerSlot[] triggerSlots = new TriggerSlot[16];
+    private int triggerSlotCount = -1;
     private JBoundingBox[] movingBounds = new JBoundingBox[16];
-    private bool staticTriggerBoxesDirty = true;
+    private bool triggerSlotsDirty = true;
 
     // The box of the trigger shape being collected, made when it first meets a candidate.
     private TriggerBox triggerBox;
@@ -42,23 +43,23 @@ public sealed partial class PhysicsWorld
         if (triggerShapes.Count > 0)
         {
             UpdateMovingBounds();
-            UpdateStaticTriggerBoxes();
+            UpdateTriggerSlots();
         }
         for (var i = 0; i < triggerShapes.Count; i++)
         {
-            if (staticTriggerBoxes[i] is { } staticBox && !AnyMovingBoundsMeet(staticBox))
+            ref readonly var slot = ref triggerSlots[i];
+            if (slot.Jitter is not { } jSelf)
+            {
+                continue;
+            }
+            if (slot.IsStatic && !AnyMovingBoundsMeet(slot.StaticBox))
             {
                 // A static zone no rigidbody comes near: decided on two packed arrays, without visiting its objects.
                 continue;
             }
-            var trigger = triggerShapes[i];
-            var self = ShapeInfo.Of(trigger)!;
-            var jSelf = trigger.RigidBody;
-            if (jSelf is null)
-            {
-                continue;
-            }
-            if (self.Body.IsStatic)
+            var trigger = slot.Shape;
+            var self = slot.Info;
+            if (slot.IsStatic)
             {
                 // Only rigidbodies can pair with a static trigger: a zone over the level would otherwise fetch
                 // every static shape under it from the tree, step after step, to drop them all.
@@ -234,21 +235,33 @@ public sealed partial class PhysicsWorld
         movingShapes.UpdateBoxes(movingBounds, StepCount);
     }
 
-    /// <summary>The boxes of the static trigger shapes (null for a trigger on a rigidbody), by place in
-    /// <c>triggerShapes</c>; made again only after a trigger shape came or went or a static body was placed or built.</summary>
-    private void UpdateStaticTriggerBoxes()
+    /// <summary>The slot of each trigger shape, by place in <c>triggerShapes</c>; made again only after a shape came or
+    /// went or a static body was placed or built.</summary>
+    private void UpdateTriggerSlots()
     {
-        if (!staticTriggerBoxesDirty && staticTriggerBoxes.Count == triggerShapes.Count)
+        if (!triggerSlotsDirty && triggerSlotCount == triggerShapes.Count)
         {
             return;
         }
-        staticTriggerBoxesDirty = false;
-        staticTriggerBoxes.Clear();
-        foreach (var shape in triggerShapes)
+        triggerSlotsDirty = false;
+        if (triggerSlots.Length < triggerShapes.Count)
         {
-            staticTriggerBoxes.Add(ShapeInfo.Of(shape) is { Body.IsStatic: true } && shape.RigidBody is not null ? shape.WorldBoundingBox : null);
+            triggerSlots = new TriggerSlot[triggerShapes.Count * 2];
         }
+        Array.Clear(triggerSlots);
+        for (var i = 0; i < triggerShapes.Count; i++)
+        {
+            var shape = triggerShapes[i];
+            var info = ShapeInfo.Of(shape)!;
+            var jitter = shape.RigidBody;
+            triggerSlots[i] = new TriggerSlot(shape, info, jitter, info.Body.IsStatic, info.Body.IsStatic && jitter is not null ? shape.WorldBoundingBox : default);
+        }
+        triggerSlotCount = triggerShapes.Count;
     }
+
+    /// <summary>A trigger shape with what each step asks of it, side by side with the others: its collider's
+    /// details, its Jitter body, and for a static one its box.</summary>
+    private readonly record struct TriggerSlot(RigidBodyShape Shape, ShapeInfo Info, RigidBody? Jitter, bool IsStatic, JBoundingBox StaticBox);
 
     private bool AnyMovingBoundsMeet(in JBoundingBox box)
     {
