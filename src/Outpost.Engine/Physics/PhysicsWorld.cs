@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private readonly List<RigidBodyShape> triggerShapes = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
-    private readonly List<IDynamicTreeProxy> searchScratch = new();
+    private readonly List<IDynamicTreeProxy> searchScratch = new(128);
     private readonly MovingShapes movingShapes = new();
     private int staticShapesVersion;
     private int movingShapesVersion;

@@ -20,11 +20,14 @@ internal sealed class StaticNeighbourhood
     /// <summary>Metres searched beyond the box on every side.</summary>
     public const float Margin = 4f;
 
+    /// <summary>Room made up front, more than any level's busiest ground needs, so that play does not allocate.</summary>
+    private const int Room = 96;
+
     // Side by side, the boxes first: a step reads the boxes of all and the rest only of those that touch.
-    private JBoundingBox[] boxes = new JBoundingBox[16];
-    private RigidBodyShape?[] shapes = new RigidBodyShape?[16];
-    private TreeBox[] leaves = new TreeBox[16];
-    private bool[] triggers = new bool[16];
+    private JBoundingBox[] boxes = new JBoundingBox[Room];
+    private RigidBodyShape?[] shapes = new RigidBodyShape?[Room];
+    private TreeBox[] leaves = new TreeBox[Room];
+    private bool[] triggers = new bool[Room];
     private int count;
     private JBoundingBox reach;
     private int builtVersion = -1;
