@@ -18,16 +18,17 @@ namespace Outpost.Bench.FrameBench;
 /// each step is timed from the first <c>FixedUpdate</c> to the end of the physics world's reports, split into the
 /// components' <c>FixedUpdate</c>s, the engine's work before Jitter2 (pose sync, forces), Jitter2's own
 /// <c>World.Step</c> and the engine's work after it (poses back, contacts, triggers and their callbacks). The first
-/// pass warms the JIT up; the others are measured. Prints one JSON line of medians in µs.
+/// pass warms the JIT up; the others are measured. Prints one JSON line of medians in µs; with <c>parts</c>, also
+/// those of <see cref="StepParts"/> (whose marks add a little to each step).
 /// </summary>
 public static class StepsRun
 {
     private const double FrameSeconds = 1.0 / 60.0;
 
-    public static int Run(int level, int passes)
+    public static int Run(int level, int passes, bool parts = false)
     {
         Log.EchoToStandardError = false;
-        var all = new StepTimes();
+        var all = new StepTimes { Parts = parts ? new StepParts() : null };
         string? route = null;
         for (var pass = 0; pass < passes; pass++)
         {
@@ -71,6 +72,7 @@ public static class StepsRun
             host.Scenes.LoadNow(host.Scenes.IndexOf("Level1"));
             var world = host.Runtime.FindSystem<PhysicsWorld>() ?? throw new InvalidOperationException("Level1 made no physics world.");
             host.Runtime.AddSystem(new StepDone(times));
+            times.Parts?.Attach(host.Runtime, world);
             world.JitterWorld.PreStep += _ => times.JitterStart = Stopwatch.GetTimestamp();
             world.JitterWorld.PostStep += _ => times.JitterEnd = Stopwatch.GetTimestamp();
 
@@ -109,13 +111,18 @@ public static class StepsRun
             if (Times is { } t)
             {
                 t.Start = Stopwatch.GetTimestamp();
+                t.Parts?.StepStarted(t.Start);
             }
         }
     }
 
     internal sealed class ComponentsDone(StepTimes times) : IRuntimeSystem
     {
-        void IRuntimeSystem.OnFixedStep(float dt) => times.ComponentsEnd = Stopwatch.GetTimestamp();
+        void IRuntimeSystem.OnFixedStep(float dt)
+        {
+            times.ComponentsEnd = Stopwatch.GetTimestamp();
+            times.Parts?.ComponentsEnded(times.ComponentsEnd);
+        }
     }
 
     internal sealed class StepDone(StepTimes times) : IRuntimeSystem
@@ -144,6 +151,9 @@ public static class StepsRun
 
         public int Colliders { get; set; }
 
+        /// <summary>The finer split, when asked for.</summary>
+        public StepParts? Parts { get; init; }
+
         /// <summary>Steps are kept only while this is set (the window run leaves the opening shot out).</summary>
         public bool Recording { get; set; } = true;
 
@@ -158,6 +168,7 @@ public static class StepsRun
             before.Add(Micros(JitterStart - ComponentsEnd));
             jitter.Add(Micros(JitterEnd - JitterStart));
             after.Add(Micros(end - JitterEnd));
+            Parts?.Keep();
         }
 
         public int Count => total.Count;
@@ -165,6 +176,7 @@ public static class StepsRun
         public string Json(int level, string route)
         {
             var inv = CultureInfo.InvariantCulture;
+            var finer = Parts is { } parts ? "," + parts.Json() : "";
             var rest = new List<double>(total.Count);
             for (var i = 0; i < total.Count; i++)
             {
@@ -175,7 +187,7 @@ public static class StepsRun
                 $"\"stepUsMedian\":{Median(total):0.0},\"stepUsP99\":{Percentile(total, 0.99):0.0},\"jitterUsMedian\":{Median(jitter):0.0}," +
                 $"\"restUsMedian\":{Median(rest):0.0},\"componentsUsMedian\":{Median(components):0.0}," +
                 $"\"beforeJitterUsMedian\":{Median(before):0.0},\"afterJitterUsMedian\":{Median(after):0.0}," +
-                $"\"stepUsMean\":{Mean(total):0.0},\"jitterUsMean\":{Mean(jitter):0.0}}}");
+                $"\"stepUsMean\":{Mean(total):0.0},\"jitterUsMean\":{Mean(jitter):0.0}{finer}}}");
         }
 
         private static double Micros(long ticks) => ticks * 1e6 / Stopwatch.Frequency;

@@ -19,13 +19,13 @@ public static class StepsWindowRun
 {
     private const double WarmupSeconds = 8;
 
-    public static int Run(double seconds)
+    public static int Run(double seconds, bool parts = false)
     {
         AppRun.BeginFresh();
         Preferences.SetInt(GameConstants.Selected_level, 4);
         Preferences.SetInt(GameConstants.unlockLevel, 4);
         Environment.SetEnvironmentVariable(AutopilotSwitch.Variable, "1");
-        var times = new StepsRun.StepTimes { Recording = false };
+        var times = new StepsRun.StepTimes { Recording = false, Parts = parts ? new StepParts() : null };
         var host = new WindowHost(new WindowHostOptions { Seed = 1, QuitAfterSeconds = WarmupSeconds + seconds });
         host.WindowOpened += h =>
         {
@@ -71,6 +71,7 @@ public static class StepsWindowRun
                 runtime.AddSystem(new StepsRun.StepDone(times));
                 world.JitterWorld.PreStep += _ => times.JitterStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 world.JitterWorld.PostStep += _ => times.JitterEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+                times.Parts?.Attach(runtime, world);
             }
             times.Recording = attached && runtime.Time.UnscaledTime >= WarmupSeconds;
         }

@@ -79,6 +79,9 @@ public sealed class Runtime
     /// <summary>Set by <see cref="Quit"/>; hosts end their loop when they see it.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Told after each component's <c>FixedUpdate</c>, for the frame bench to time them.</summary>
+    internal Action<Component>? FixedUpdateDone { get; set; }
+
     /// <summary>Components that have woken and are not destroyed (for diagnostics).</summary>
     public int ComponentCount => components.Count;
 
@@ -492,6 +495,10 @@ public sealed class Runtime
                 continue;
             }
             Call(c, callback);
+            if (callback == Lifecycle.FixedUpdate)
+            {
+                FixedUpdateDone?.Invoke(c);
+            }
         }
     }
 

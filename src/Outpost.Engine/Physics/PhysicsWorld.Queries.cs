@@ -59,7 +59,9 @@ public sealed partial class PhysicsWorld
     /// distance, with a single search of the tree for the box around them all. <paramref name="hits"/>[i] is the
     /// hit <see cref="Raycast"/> would give for ray i, or null where it meets nothing.</summary>
     /// <remarks>Meant for short rays close together: the search returns everything in the box around them, so rays
-    /// far apart are cheaper one by one.</remarks>
+    /// far apart are cheaper one by one. Rays cast from a rigidbody's own shapes (<paramref name="ignore"/>) take the
+    /// static shapes from those the body keeps around itself (<see cref="StaticNeighbourhood"/>), so a vehicle's wheels
+    /// search the tree only now and then.</remarks>
     public void RaycastBatch(ReadOnlySpan<Vector3> origins, Vector3 direction, ReadOnlySpan<float> maxDistances, Span<RaycastHit?> hits,
         Rigidbody? ignore = null, bool hitTriggers = false)
     {

@@ -17,13 +17,15 @@ namespace Outpost.Engine.Physics;
 /// drag), Jitter steps once single-threaded, dynamic bodies write their poses to their transforms, then the
 /// trigger and contact reports of the step are sent on the game thread. Static bodies are placed again only
 /// when their transform tells that it (or a parent) moved, parent chains are checked only after some object
-/// changed parent, and a collider's place on its body is compared with the built one only after a transform
-/// between them changed, so the still scenery costs nothing per step and a moving body little.</para>
+/// changed parent, and a rigidbody's colliders are compared with their built places only after a transform they
+/// follow changed, so the still scenery costs nothing per step and a moving body little.</para>
 /// <para>Triggers. A broad-phase filter refuses every pair with a trigger shape, so triggers never push. After
-/// the step, each trigger shape on a rigidbody queries the tree with its world bounding box, and each static
-/// trigger shape looks at the shapes of the rigidbodies whose bounds reach it (static pairs never count);
-/// the candidates that overlap it exactly are kept, and the set of overlapping collider pairs is compared
-/// with the previous step's. A pair
+/// the step, each trigger shape on a rigidbody takes what a search of the tree for its world bounding box would
+/// return (the static shapes it keeps around itself, <see cref="StaticNeighbourhood"/>, and the rigidbodies' shapes
+/// from one flat table), and each static trigger shape looks at the shapes of the rigidbodies whose bounds reach it
+/// (static pairs never count); the candidates that overlap it exactly are kept (a box trigger settles most from
+/// the boxes alone, <see cref="TriggerBox"/>), in the order the tree's search gives them, and the set of
+/// overlapping collider pairs is compared with the previous step's. A pair
 /// reports <c>OnTriggerEnter</c> in the first step it overlaps, <c>OnTriggerStay</c> in every following step
 /// while it still overlaps (not in the enter step), and <c>OnTriggerExit</c> in the first step it no longer
 /// does. This sees moving, kinematic and sleeping bodies alike, static colliders from a moving trigger (a shape
@@ -101,6 +103,9 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     /// <summary>The Jitter world itself, for the frame bench to time Jitter's own share of a step.</summary>
     internal World JitterWorld => world;
 
+    /// <summary>Told after each part of a step, for the frame bench to time them.</summary>
+    internal Action<StepPart>? StepPartDone { get; set; }
+
     void IRuntimeSystem.OnFixedStep(float dt) => Step(dt);
 
 
@@ -116,14 +121,20 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         }
         EnsureUpToDate();
         CheckAncestry();
+        StepPartDone?.Invoke(StepPart.BodiesBuilt);
         PreStep(dt);
+        StepPartDone?.Invoke(StepPart.Prepared);
         world.Step(dt, multiThread: false);
         ClearWakeQueued();
         StepCount++;
         PostStep();
+        StepPartDone?.Invoke(StepPart.PosesWritten);
         CollectContacts();
+        StepPartDone?.Invoke(StepPart.ContactsFound);
         CollectTriggers();
+        StepPartDone?.Invoke(StepPart.TriggersFound);
         Dispatch();
+        StepPartDone?.Invoke(StepPart.Reported);
     }
 
     /// <summary>Releases the Jitter world; later calls do nothing and components keep their stored values.</summary>
