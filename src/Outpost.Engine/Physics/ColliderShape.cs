@@ -10,6 +10,8 @@ internal sealed class ColliderShape : TransformedShape
         : base(shape, translation, rotation)
     {
         Info = info;
+        // Made with the shape (a shape made ahead too), so that a trigger that first moves in play allocates nothing.
+        Around = info.IsTrigger && !info.Body.IsStatic ? new StaticNeighbourhood() : null;
     }
 
     /// <summary>Set again when a shape made ahead is put to use (see <see cref="Collider.TakePrepared"/>).</summary>

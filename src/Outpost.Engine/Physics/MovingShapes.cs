@@ -64,6 +64,18 @@ internal sealed class MovingShapes
         Array.Clear(shapes, Count, shapes.Length - Count);
     }
 
+    /// <summary>Makes room for <paramref name="count"/> shapes, so that a table made again in play allocates nothing.</summary>
+    public void EnsureCapacity(int count)
+    {
+        if (shapes.Length < count)
+        {
+            Array.Resize(ref shapes, count);
+            Array.Resize(ref bodies, count);
+            Array.Resize(ref triggers, count);
+            Array.Resize(ref boxes, count);
+        }
+    }
+
     /// <summary>Reads every shape's box (after a step) and widens <paramref name="bodyBounds"/>[b] to hold those of body b.</summary>
     public void UpdateBoxes(JBoundingBox[] bodyBounds, long step)
     {

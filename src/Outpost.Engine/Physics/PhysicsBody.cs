@@ -22,6 +22,8 @@ internal sealed class PhysicsBody : ITransformWatcher
         Owner = owner;
         Frame = owner.Transform;
         Rigidbody = rigidbody;
+        // Made with the body, so that its first wheel rays in play allocate nothing.
+        RaysAround = rigidbody is not null ? new StaticNeighbourhood() : null;
     }
 
     public SceneObject Owner { get; }
@@ -38,6 +40,9 @@ internal sealed class PhysicsBody : ITransformWatcher
 
     /// <summary>Colliders the scene's build found for this body, shown or not: the room its list was given.</summary>
     public int PreparedColliders { get; set; }
+
+    /// <summary>Room asked for in <see cref="ShapeTransforms"/> by the colliders of the scene being built.</summary>
+    public int PreparedShapeTransforms { get; set; }
 
     public JBody? Jitter { get; set; }
 

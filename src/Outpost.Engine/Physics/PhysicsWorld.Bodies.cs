@@ -459,19 +459,6 @@ public sealed partial class PhysicsWorld
                 if (info.IsTrigger)
                 {
                     triggerShapes.Add(shape);
-                    if (rb is not null)
-                    {
-                        // Made with the shape, so that play does not allocate it when the trigger first moves.
-                        switch (shape)
-                        {
-                            case ColliderShape placed:
-                                placed.Around ??= new StaticNeighbourhood();
-                                break;
-                            case ColliderTriangle triangle:
-                                triangle.Around ??= new StaticNeighbourhood();
-                                break;
-                        }
-                    }
                 }
                 else if (rb is not null && shape is ColliderShape)
                 {
@@ -507,7 +494,6 @@ public sealed partial class PhysicsWorld
         {
             WatchShapeTransforms(body);
             body.ShapesCheckedParents = SceneObject.ParentChanges;
-            body.RaysAround ??= new StaticNeighbourhood();
         }
     }
 

@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Outpost.Engine.Core;
@@ -43,6 +44,12 @@ public sealed partial class PhysicsWorld
         var joinsLater = !ShownWhenLive(c);
         var body = owner is not null ? Prepare(owner) : PrepareStatic(c.SceneObject, joinsLater);
         body.Colliders.EnsureCapacity(++body.PreparedColliders);
+        if (owner is not null)
+        {
+            // Each transform from the collider up is at most once on the paths its body's shapes follow.
+            body.PreparedShapeTransforms += depth + 1;
+            body.ShapeTransforms.EnsureCapacity(body.PreparedShapeTransforms);
+        }
         if (joinsLater)
         {
             c.PrepareShape(new ShapeInfo(c, body));
@@ -147,7 +154,15 @@ public sealed partial class PhysicsWorld
             triggerSlots = new TriggerSlot[triggerShapes.Count + p.Triggers];
             triggerSlotsDirty = true;
         }
+        movingShapes.EnsureCapacity(movingShapes.Count + p.RigidbodyShapes);
         candidates.EnsureCapacity(p.Shapes);
+        searchScratch.EnsureCapacity(p.Shapes);
+        if (rayBoxes.Length < p.Shapes)
+        {
+            rayBoxes = new TreeBox[p.Shapes];
+            rayEnters = new float[p.Shapes];
+            rayOrder = new int[p.Shapes];
+        }
         triggerHits.EnsureCapacity(p.RigidbodyShapes);
         if (movingBounds.Length < moving.Count + p.Rigidbodies)
         {
