@@ -111,11 +111,12 @@ public sealed class Text : Graphic
 
     internal override void Draw(UiRenderer renderer) => renderer.DrawText(this);
 
-    /// <summary>Lays the text out once with the scene, so that its lines have room when it is first drawn in play.</summary>
+    /// <summary>Room for the lines of the text it holds, made with the scene, so that it is first laid out in play
+    /// without allocating.</summary>
     protected internal override void OnSceneBuilt()
     {
         base.OnSceneBuilt();
-        UpdateLayout(Rect.Width, Measurer());
+        Layout.Reserve(value, Wrap);
     }
 
     private static ITextMeasurer Measurer() =>

@@ -25,6 +25,22 @@ internal sealed class TextLayout
 
     public (int Start, int Length) Line(int i) => (lines[i].Start, lines[i].Length);
 
+    /// <summary>Room for the lines of <paramref name="value"/>: a line ends at a line break or, when wrapping, where a
+    /// space is dropped, so there are at most that many lines plus one, each taking its bytes and a terminator (a word
+    /// wider than the whole width, cut between characters, may still need more).</summary>
+    public void Reserve(string value, bool wrapLines)
+    {
+        var span = value.AsSpan();
+        var lineCount = 1 + span.Count('\n') + (wrapLines ? span.Count(' ') : 0);
+        lines.EnsureCapacity(Math.Max(4, lineCount));
+        Utf8Offsets.EnsureCapacity(Math.Max(4, lineCount));
+        var bytes = Encoding.UTF8.GetByteCount(value) + lineCount;
+        if (Utf8.Length < bytes)
+        {
+            Utf8 = new byte[bytes];
+        }
+    }
+
     /// <summary>Recomputes the lines when any input differs from the last call.</summary>
     public void Update(string value, float size, float width, bool wrapLines, bool boldFace, ITextMeasurer m)
     {
