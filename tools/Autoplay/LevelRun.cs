@@ -18,7 +18,7 @@ public static class LevelRun
 {
     private const double FrameSeconds = 1.0 / 60.0;
 
-    public static LevelResult Play(int level, ulong seed, bool verbose)
+    public static LevelResult Play(int level, ulong seed, bool verbose, string? digestFolder = null)
     {
         var profile = Directory.CreateTempSubdirectory("outpost-autoplay").FullName;
         Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", Path.Combine(profile, "config"));
@@ -47,11 +47,13 @@ public static class LevelRun
             // The countdown only fails the level; allow the time limit plus the opening and the dialogs.
             var maxFrames = (int)((limit + 90) / FrameSeconds);
             var allocations = new List<long>();
+            using var digest = digestFolder is null ? null : new StepDigest(Path.Combine(digestFolder, $"level-{level}.txt"));
             for (var frame = 0; frame < maxFrames && pilot.Outcome is null; frame++)
             {
                 pilot.BeforeFrame();
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step(FrameSeconds);
+                digest?.Write(host.Runtime, frame);
                 if (frame > 600)
                 {
                     allocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);

@@ -3,10 +3,12 @@ using Outpost.Engine.Core;
 using Outpost.Tools.Autoplay;
 
 // Plays levels headless through the real controls and physics and prints one line per level.
-// Usage: dotnet run --project tools/Autoplay -- [--seed N] [--verbose] LEVEL...
+// Usage: dotnet run --project tools/Autoplay -- [--seed N] [--verbose] [--digest DIR] LEVEL...
+// --digest writes DIR/level-N.txt, one hash of the rigidbodies per frame: diff two runs to find where they part.
 var levels = new List<int>();
 ulong seed = 1;
 var verbose = false;
+string? digestFolder = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -14,6 +16,10 @@ for (var i = 0; i < args.Length; i++)
         case "--seed" when i + 1 < args.Length && ulong.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var s):
             seed = s;
             i++;
+            break;
+        case "--digest" when i + 1 < args.Length:
+            digestFolder = args[++i];
+            Directory.CreateDirectory(digestFolder);
             break;
         case "--verbose":
             verbose = true;
@@ -40,7 +46,7 @@ Log.EchoToStandardError = verbose;
 var failures = 0;
 foreach (var level in levels)
 {
-    var result = LevelRun.Play(level, seed, verbose);
+    var result = LevelRun.Play(level, seed, verbose, digestFolder);
     Console.WriteLine(result.Describe());
     if (!result.Passed)
     {
