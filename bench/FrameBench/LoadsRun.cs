@@ -14,7 +14,7 @@ namespace Outpost.Bench.FrameBench;
 /// host logs each load with the first frame it draws.</summary>
 public static class LoadsRun
 {
-    public static int Run(bool fromMenu)
+    public static int Run(bool fromMenu, bool listJit = false)
     {
         // As the game does, by the way the run starts.
         JitProfile.Start(fromMenu ? "loads-menu" : "loads-level");
@@ -23,6 +23,13 @@ public static class LoadsRun
         var host = new WindowHost(new WindowHostOptions { Seed = 1, Uncapped = true, QuitAfterSeconds = 120 });
         // As the game does: the audio device opens once the first frame is drawn.
         host.WindowOpened += static h => h.Runtime.GetSystem(static r => new Reloader(r));
+        if (listJit)
+        {
+            // The first scene's load starts right after the window opens and ends with its first frame.
+            var jit = new JitList();
+            host.WindowOpened += _ => jit.Begin();
+            host.FirstFrameDrawn += _ => jit.End("the first load");
+        }
         host.FirstFrameDrawn += static h => AudioSystem.InstallRaylib(h.Runtime);
         var first = fromMenu ? MainMenuScene.Name : Level1Scene.Name;
         if (!fromMenu)
