@@ -4,7 +4,8 @@ namespace Outpost.Game.scenes.Audio;
 
 /// <summary>
 /// Every sound of the game, synthesised on first use and kept for the rest of the run (each clip is made once).
-/// Music clips are seamless stereo loops; the siren and the helicopter are mono loops; the rest are one-shots.
+/// Music clips are seamless stereo loops (kept on disk between runs, see MusicCache); the siren and the helicopter
+/// are mono loops; the rest are one-shots.
 /// Thread-safe; the clips are immutable.
 /// </summary>
 public static class GameSounds
@@ -138,7 +139,7 @@ public static class GameSounds
             "G5/1 F5/1 E5/1 D5/1", 1.0, -0.15);
         // A bell answers the lead in the second half.
         m.Line(Voice.Bell, 16, "r/2 G6/0.5 E6/0.5 r/1 r/2 B6/0.5 G6/0.5 r/1 r/2 A6/0.5 E6/0.5 r/1 r/4", 0.7, 0.35);
-        return m.Render();
+        return MusicCache.Default.Render(m);
     }
 
     private static AudioClip ComposeSelection()
@@ -183,7 +184,7 @@ public static class GameSounds
             "F5/1 A5/1 C6/2 " +
             "B5/1.5 G5/0.5 E5/1 C5/1 " +
             "D5/2 B4/2", 0.9, 0.1);
-        return m.Render(0.75);
+        return MusicCache.Default.Render(m, 0.75);
     }
 
     private static AudioClip ComposeGameplay()
@@ -218,7 +219,7 @@ public static class GameSounds
             "Bb5/1.5 A5/0.5 F5/2 " +
             "G5/1 A5/1 Bb5/1 C6/1 " +
             "A5/4", 0.9, -0.1);
-        return m.Render();
+        return MusicCache.Default.Render(m);
     }
 
     private static AudioClip MakeClick() => AudioClip.Synthesize("click", 0.07f, static t =>
@@ -384,7 +385,7 @@ public static class GameSounds
     /// <summary>A jingle rendered on the loop grid but cut to <paramref name="seconds"/> with a fade (not looped).</summary>
     private static AudioClip OneShot(MusicLoop m, double seconds)
     {
-        var loop = m.Render(0.85, wrap: false);
+        var loop = MusicCache.Default.Render(m, 0.85, wrap: false);
         var frames = Math.Min(loop.Frames, (int)(seconds * loop.SampleRate));
         var data = new float[frames * 2];
         Array.Copy(loop.Samples, data, data.Length);

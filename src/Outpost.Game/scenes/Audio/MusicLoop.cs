@@ -399,5 +399,25 @@ public sealed class MusicLoop
         }
     }
 
+    /// <summary>Everything the loop's sound depends on besides the code that renders it: its tempo, length and every
+    /// note, in order (what <see cref="MusicCache"/> keys a rendered loop by).</summary>
+    internal void WriteContent(BinaryWriter to)
+    {
+        to.Write(Name);
+        to.Write(Bpm);
+        to.Write(Beats);
+        to.Write(Synth.SampleRate);
+        to.Write(notes.Count);
+        foreach (var n in notes)
+        {
+            to.Write((int)n.Voice);
+            to.Write(n.Beat);
+            to.Write(n.Beats);
+            to.Write(n.Pitch);
+            to.Write(n.Velocity);
+            to.Write(n.Pan);
+        }
+    }
+
     private readonly record struct Note(Voice Voice, double Beat, double Beats, double Pitch, double Velocity, double Pan);
 }
