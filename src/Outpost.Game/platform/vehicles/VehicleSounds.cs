@@ -5,28 +5,31 @@ namespace Outpost.Game.platform.vehicles;
 /// <summary>
 /// The vehicle sounds, synthesised once per run and shared: an engine loop per note, a tyre skid loop and the
 /// handbrake ratchet. Loops hold a whole number of cycles of every component, so they wrap without a click.
+/// Thread-safe: a level's load has them made on a worker.
 /// </summary>
 public static class VehicleSounds
 {
     private const int Rate = 22050;
-    private static readonly Dictionary<int, AudioClip> Engines = new();
-    private static AudioClip? skid;
-    private static AudioClip? handbrake;
+    private static readonly Dictionary<int, Lazy<AudioClip>> Engines = new();
+    private static readonly Lazy<AudioClip> SkidLoop = new(SynthesizeSkid, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip> HandbrakeClicks = new(SynthesizeHandbrake, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>A one-second engine loop whose fundamental is <paramref name="noteHz"/> (rounded to an even number of
     /// hertz, so the half-order firing beat also fits the loop); play it with a pitch that follows the rpm.</summary>
     public static AudioClip Engine(float noteHz)
     {
         var f0 = Math.Clamp(2 * (int)MathF.Round(noteHz * 0.5f), 20, 400);
+        Lazy<AudioClip>? clip;
         lock (Engines)
         {
-            if (!Engines.TryGetValue(f0, out var clip))
+            if (!Engines.TryGetValue(f0, out clip))
             {
-                clip = SynthesizeEngine(f0);
+                // Made outside the lock: a note being made on a worker does not hold up another one.
+                clip = new Lazy<AudioClip>(() => SynthesizeEngine(f0), LazyThreadSafetyMode.ExecutionAndPublication);
                 Engines[f0] = clip;
             }
-            return clip;
         }
+        return clip.Value;
     }
 
     /// <summary>Makes the sounds a vehicle of <paramref name="tuning"/> plays, so that showing it later costs nothing.</summary>
@@ -38,10 +41,10 @@ public static class VehicleSounds
     }
 
     /// <summary>A one-second loop of tyre squeal over road hiss.</summary>
-    public static AudioClip Skid => skid ??= SynthesizeSkid();
+    public static AudioClip Skid => SkidLoop.Value;
 
     /// <summary>The handbrake lever's ratchet: a quick run of clicks, about a third of a second.</summary>
-    public static AudioClip Handbrake => handbrake ??= SynthesizeHandbrake();
+    public static AudioClip Handbrake => HandbrakeClicks.Value;
 
     private static AudioClip SynthesizeEngine(int f0)
     {

@@ -42,9 +42,9 @@ public static class Level1Scene
 
     /// <summary>
     /// Starts making what every level shares on worker threads, so that the first load of the scene in a run finds it
-    /// made: the sounds, the map's models, the map's layout with the merged batches of its scenery, and one check of the
-    /// layouts (which also readies the code that builds the scene). Returns at once; safe to call more than once. The
-    /// game calls it at start-up when it opens on a level, else once the menu is up.
+    /// made: the sounds (the vehicles' too), the map's models, the map's layout with the merged batches of its scenery,
+    /// and one check of the layouts (which also readies the code that builds the scene). Returns at once; safe to call
+    /// more than once. The game calls it at start-up when it opens on a level, else once the menu is up.
     /// </summary>
     public static void Prepare()
     {
@@ -52,6 +52,15 @@ public static class Level1Scene
         _ = WorldModels.Prepare();
         _ = Task.Run(WorldLayout.Prepare);
         _ = Task.Run(PrepareVehiclesAndPeople);
+        // The engine, tyre and handbrake sounds of every vehicle a level may start in (the build asks for its first
+        // vehicle's).
+        _ = Task.Run(static () =>
+        {
+            foreach (var kind in VehicleKinds.Driven)
+            {
+                Outpost.Game.platform.vehicles.VehicleSounds.Prepare(VehicleTuning.For(kind));
+            }
+        });
         _ = Task.Run(static () =>
         {
             try
