@@ -53,6 +53,9 @@ public sealed class WindowHost
     // Real time since Run began, for the start-up and load figures the log reports.
     private readonly Stopwatch hostClock = new();
     private double loadStartedAt = -1;
+    // What the JIT had compiled on this thread when the load started: the log tells what the load had to compile.
+    private long loadJitMethodsBefore;
+    private TimeSpan loadJitTimeBefore;
 
     public WindowHost(WindowHostOptions? options = null)
     {
@@ -223,6 +226,7 @@ public sealed class WindowHost
                 Runtime.Scenes.Register(scene);
             }
             loadStartedAt = hostClock.Elapsed.TotalSeconds;
+            (loadJitMethodsBefore, loadJitTimeBefore) = JitOnThisThread();
             Runtime.Scenes.LoadNow(startScene);
             return Loop();
         }
@@ -369,6 +373,7 @@ public sealed class WindowHost
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var sceneBefore = Runtime.Scenes.ActiveScene;
             var frameStartedAt = hostClock.Elapsed.TotalSeconds;
+            var jitBefore = JitOnThisThread();
 
             Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Runtime.RunFrame(dt);
@@ -376,6 +381,7 @@ public sealed class WindowHost
             {
                 // A load replaces the scene at the end of the update; this frame's update is mostly the load.
                 loadStartedAt = frameStartedAt;
+                (loadJitMethodsBefore, loadJitTimeBefore) = jitBefore;
             }
             var updated = clock.Elapsed.TotalSeconds;
             // Read through the frame's input, which also catches a tap shorter than one frame.
@@ -460,10 +466,15 @@ public sealed class WindowHost
         if (loadStartedAt >= 0)
         {
             // A scene counts as loaded once its first frame is drawn: meshes and batches are uploaded then.
-            Log.Info($"Scene '{Runtime.Scenes.ActiveScene.Name}' loaded and drawn in {(now - loadStartedAt) * 1000:0.0} ms.");
+            var (methods, jitTime) = JitOnThisThread();
+            Log.Info($"Scene '{Runtime.Scenes.ActiveScene.Name}' loaded and drawn in {(now - loadStartedAt) * 1000:0.0} ms " +
+                $"({methods - loadJitMethodsBefore} methods JIT-compiled on the main thread, {(jitTime - loadJitTimeBefore).TotalMilliseconds:0.0} ms).");
             loadStartedAt = -1;
         }
     }
+
+    private static (long Methods, TimeSpan Time) JitOnThisThread() =>
+        (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
 
     private void TakeScreenshots(double now, long frame)
     {
