@@ -2,7 +2,7 @@ using System.Diagnostics.Tracing;
 
 namespace Outpost.Bench.FrameBench;
 
-/// <summary>The methods the JIT compiles on one thread between two marks, with the time each took, from the
+/// <summary>The methods the JIT compiles on the main thread between two marks, with the time each took, from the
 /// runtime's own events in this process (no tracing tool needed). <c>loads jit</c> prints those of the first load.</summary>
 public sealed class JitList : EventListener
 {
@@ -20,7 +20,8 @@ public sealed class JitList : EventListener
         recording = true;
     }
 
-    /// <summary>Stops listing and prints the list, slowest first, with the total by namespace.</summary>
+    /// <summary>Stops listing and prints the totals by namespace, then each method, slowest first. The runtime hands
+    /// its events over with a short delay, so the last few methods may be missing.</summary>
     public void End(string what)
     {
         recording = false;
@@ -31,7 +32,7 @@ public sealed class JitList : EventListener
             {
                 Console.WriteLine($"  {group.Count(),4} methods {group.Sum(d => d.Ms),6:0.0} ms  {group.Key}");
             }
-            foreach (var (name, ms) in done)
+            foreach (var (name, ms) in done.OrderByDescending(d => d.Ms))
             {
                 Console.WriteLine($"  {ms,6:0.00} ms  {name}");
             }

@@ -20,6 +20,7 @@ public sealed class MusicCache
 {
     private const uint Magic = 0x4F4D4C31; // "OML1"
     private const int HeaderBytes = 32;
+    private const int KeyLength = 32;
     private static readonly Lazy<byte[]> CodeFingerprint = new(FingerprintCode);
     private static readonly Lazy<MusicCache> Game = new(static () => new MusicCache(Path.Combine(AppDirectories.Cache, "music")));
     private readonly string folder;
@@ -65,7 +66,7 @@ public sealed class MusicCache
             w.Write(wrap);
             loop.WriteContent(w);
         }
-        return Convert.ToHexString(SHA256.HashData(content.ToArray()), 0, 16).ToLowerInvariant();
+        return Convert.ToHexString(SHA256.HashData(content.ToArray()), 0, KeyLength / 2).ToLowerInvariant();
     }
 
     private AudioClip? TryRead(string path, string name)
@@ -129,7 +130,8 @@ public sealed class MusicCache
             File.Move(temp, path, overwrite: true);
             foreach (var older in Directory.EnumerateFiles(folder, name + "-*.f32"))
             {
-                if (older != path)
+                // Only this loop's files: another loop's name may begin with this one's.
+                if (older != path && Path.GetFileNameWithoutExtension(older).Length == name.Length + 1 + KeyLength)
                 {
                     File.Delete(older);
                 }

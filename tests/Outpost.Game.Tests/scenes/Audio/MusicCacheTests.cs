@@ -8,9 +8,9 @@ public sealed class MusicCacheTests : IDisposable
 
     private string Folder => Path.Combine(xdg.Root, "music");
 
-    private static MusicLoop Loop(double lastNote = 64)
+    private static MusicLoop Loop(double lastNote = 64, string name = "test-loop")
     {
-        var loop = new MusicLoop("test-loop", 120, 4);
+        var loop = new MusicLoop(name, 120, 4);
         loop.Add(Voice.Bass, 0, 1, 40);
         loop.Add(Voice.Snare, 1, 0.5, 60, 0.8, 0.3);
         loop.Add(Voice.Bell, 3.75, 0.25, lastNote);
@@ -37,6 +37,9 @@ public sealed class MusicCacheTests : IDisposable
     {
         new MusicCache(Folder).Render(Loop(), 0.75);
         var before = Directory.GetFiles(Folder).Single();
+        // Another loop whose name begins with this one's keeps its file.
+        new MusicCache(Folder).Render(Loop(name: "test-loop-long"));
+        var other = Directory.GetFiles(Folder).Single(f => f != before);
 
         var changed = new MusicCache(Folder);
         var clip = changed.Render(Loop(lastNote: 65), 0.75);
@@ -44,7 +47,10 @@ public sealed class MusicCacheTests : IDisposable
 
         Assert.Equal(2, changed.Rendered);
         Assert.Equal(Loop(lastNote: 65).Render(0.75).Samples, clip.Samples);
-        Assert.NotEqual(before, Directory.GetFiles(Folder).Single());
+        var now = Directory.GetFiles(Folder);
+        Assert.Equal(2, now.Length);
+        Assert.Contains(other, now);
+        Assert.DoesNotContain(before, now);
     }
 
     [Theory]
