@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Outpost.Engine.Audio;
@@ -12,16 +11,17 @@ namespace Outpost.Game.scenes.Audio;
 /// music when the synthesis has not finished.
 /// </summary>
 /// <remarks>A file is named after the loop and a key made of everything its samples depend on: the loop's notes, the
-/// render settings, the code that renders it (the IL of the synthesis types) and the runtime's version. A change to any
-/// of them makes a new key, so the loop is rendered again and the files of older keys are removed. A file that is short,
-/// has a wrong header or whose samples do not match its checksum is logged and rendered again; a folder that cannot be
-/// read or written only means the loops are rendered as without the cache (logged once).</remarks>
+/// render settings, the code that renders it (<see cref="CodeFingerprint"/> of the synthesis types) and the runtime's
+/// version. A change to any of them makes a new key, so the loop is rendered again and the files of older keys are
+/// removed. A file that is short, has a wrong header or whose samples do not match its checksum is logged and rendered
+/// again; a folder that cannot be read or written only means the loops are rendered as without the cache (logged
+/// once).</remarks>
 public sealed class MusicCache
 {
     private const uint Magic = 0x4F4D4C31; // "OML1"
     private const int HeaderBytes = 32;
     private const int KeyLength = 32;
-    private static readonly Lazy<byte[]> CodeFingerprint = new(FingerprintCode);
+    private static readonly Lazy<byte[]> RenderCode = new(static () => CodeFingerprint.Of(typeof(MusicLoop), typeof(Synth), typeof(SynthNoise), typeof(Voice)));
     private static readonly Lazy<MusicCache> Game = new(static () => new MusicCache(Path.Combine(AppDirectories.Cache, "music")));
     private readonly string folder;
     private int folderProblemLogged;
@@ -61,7 +61,7 @@ public sealed class MusicCache
         {
             w.Write(Magic);
             w.Write(Environment.Version.ToString());
-            w.Write(CodeFingerprint.Value);
+            w.Write(RenderCode.Value);
             w.Write(peak);
             w.Write(wrap);
             loop.WriteContent(w);
@@ -170,52 +170,6 @@ public sealed class MusicCache
         if (Interlocked.Exchange(ref folderProblemLogged, 1) == 0)
         {
             Log.Warn($"The music cache is not used: {e.Message}");
-        }
-    }
-
-    /// <summary>The IL of every method of the types that render a loop, in metadata order: any change to how a loop
-    /// sounds changes it.</summary>
-    private static byte[] FingerprintCode()
-    {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        foreach (var root in new[] { typeof(MusicLoop), typeof(Synth), typeof(SynthNoise), typeof(Voice) })
-        {
-            foreach (var type in TypeAndNested(root))
-            {
-                hash.AppendData(System.Text.Encoding.UTF8.GetBytes(type.FullName ?? type.Name));
-                const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
-                    | BindingFlags.Public | BindingFlags.NonPublic;
-                var methods = new List<MethodBase>(type.GetMethods(all));
-                methods.AddRange(type.GetConstructors(all));
-                methods.Sort(static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-                foreach (var method in methods)
-                {
-                    if (method.GetMethodBody()?.GetILAsByteArray() is { } il)
-                    {
-                        hash.AppendData(il);
-                    }
-                }
-                foreach (var field in type.GetFields(all))
-                {
-                    if (field.IsLiteral)
-                    {
-                        hash.AppendData(System.Text.Encoding.UTF8.GetBytes($"{field.Name}={field.GetRawConstantValue()}"));
-                    }
-                }
-            }
-        }
-        return hash.GetHashAndReset();
-    }
-
-    private static IEnumerable<Type> TypeAndNested(Type type)
-    {
-        yield return type;
-        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            foreach (var inner in TypeAndNested(nested))
-            {
-                yield return inner;
-            }
         }
     }
 }
