@@ -216,17 +216,10 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool hitTriggers = false)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (disposed || !(radius > 0f) || !float.IsFinite(radius))
+        if (!GatherSphereCandidates(center, radius, out var c))
         {
             return 0;
         }
-        EnsureUpToDate();
-        querySphere.Radius = radius;
-        var c = PhysicsMath.ToJ(center);
-        var extent = new JVector(radius, radius, radius);
-        var box = new JBoundingBox(c - extent, c + extent);
-        candidates.Clear();
-        world.DynamicTree.Query(candidates, box);
         var added = 0;
         for (var i = 0; i < candidates.Count; i++)
         {
@@ -252,17 +245,10 @@ public sealed partial class PhysicsWorld
     /// unless <paramref name="hitTriggers"/>): the question <see cref="OverlapSphere"/> answers, with no list.</summary>
     public bool CheckSphere(Vector3 center, float radius, Rigidbody? ignore = null, bool hitTriggers = false)
     {
-        if (disposed || !(radius > 0f) || !float.IsFinite(radius))
+        if (!GatherSphereCandidates(center, radius, out var c))
         {
             return false;
         }
-        EnsureUpToDate();
-        querySphere.Radius = radius;
-        var c = PhysicsMath.ToJ(center);
-        var extent = new JVector(radius, radius, radius);
-        var box = new JBoundingBox(c - extent, c + extent);
-        candidates.Clear();
-        world.DynamicTree.Query(candidates, box);
         var found = false;
         for (var i = 0; i < candidates.Count && !found; i++)
         {
@@ -277,6 +263,24 @@ public sealed partial class PhysicsWorld
         }
         candidates.Clear();
         return found;
+    }
+
+    /// <summary>Puts in <c>candidates</c> the shapes whose tree boxes touch the box around the sphere, with the query
+    /// sphere made that size; false (and nothing gathered) for a world that is gone or a radius that is not positive
+    /// and finite.</summary>
+    private bool GatherSphereCandidates(Vector3 center, float radius, out JVector c)
+    {
+        c = PhysicsMath.ToJ(center);
+        if (disposed || !(radius > 0f) || !float.IsFinite(radius))
+        {
+            return false;
+        }
+        EnsureUpToDate();
+        querySphere.Radius = radius;
+        var extent = new JVector(radius, radius, radius);
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, new JBoundingBox(c - extent, c + extent));
+        return true;
     }
 
     private bool AcceptRayCandidate(IDynamicTreeProxy proxy) =>
