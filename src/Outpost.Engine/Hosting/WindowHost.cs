@@ -186,6 +186,7 @@ public sealed class WindowHost
         }
 
         hostClock.Start();
+        NativeImports.BindInBackground();
         // No frame in the window waits on ffprobe or ffmpeg starting: videos open on a worker thread.
         Video.VideoTools.OpenInBackground = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
