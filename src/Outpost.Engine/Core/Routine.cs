@@ -15,6 +15,12 @@ public sealed class Routine
         Current = body;
     }
 
+    /// <summary>A handle made ahead, as a scene is built, for a routine started later (<see cref="Begin"/>).</summary>
+    internal Routine()
+    {
+        Owner = null!;
+    }
+
     /// <summary>A call of <paramref name="method"/> once its wait is over (<see cref="Component.Invoke"/>): no body to
     /// run, so an invoke makes no enumerator; the runner reuses invokes that are over.</summary>
     internal Routine(Component owner, Action<Component> method, string name)
@@ -55,6 +61,14 @@ public sealed class Routine
     public void Stop()
     {
         IsRunning = false;
+    }
+
+    /// <summary>A handle made ahead and never used before, given its routine.</summary>
+    internal void Begin(Component owner, IEnumerator body, string? name)
+    {
+        Owner = owner;
+        Name = name;
+        Current = body;
     }
 
     /// <summary>An invoke that is over, made ready for another call.</summary>

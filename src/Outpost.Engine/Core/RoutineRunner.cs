@@ -13,13 +13,32 @@ public sealed class RoutineRunner
     private readonly List<Routine> running = new();
     private readonly Stack<Routine> spareInvokes = new();
 
+    // Handles made as a scene is built and never used yet: a routine started in play takes one instead of making its
+    // own. A handle is never given out twice (whoever kept one may still stop it or ask whether it runs).
+    private readonly Stack<Routine> madeAhead = new();
+
     internal RoutineRunner(Runtime runtime)
     {
         this.runtime = runtime;
     }
 
-    /// <summary>Makes room for <paramref name="count"/> routines running at once.</summary>
-    internal void Reserve(int count) => running.EnsureCapacity(count);
+    /// <summary>Handles kept ready for the routines a scene starts in play.</summary>
+    internal const int HandlesAhead = 64;
+
+    /// <summary>Makes room for <paramref name="count"/> routines running at once, and tops up the handles (routine and
+    /// invoke) made ahead for the routines a scene starts in play.</summary>
+    internal void Reserve(int count)
+    {
+        running.EnsureCapacity(count);
+        while (madeAhead.Count < HandlesAhead)
+        {
+            madeAhead.Push(new Routine());
+        }
+        while (spareInvokes.Count < HandlesAhead / 4)
+        {
+            spareInvokes.Push(new Routine());
+        }
+    }
 
     /// <summary>Routines currently waiting, for diagnostics and tests.</summary>
     public int Count => running.Count;
@@ -34,7 +53,16 @@ public sealed class RoutineRunner
             Log.Warn($"Routine '{name ?? body.GetType().Name}' of {owner} not started: the object is inactive.");
             return null;
         }
-        var routine = new Routine(owner, body, name);
+        Routine routine;
+        if (madeAhead.Count > 0)
+        {
+            routine = madeAhead.Pop();
+            routine.Begin(owner, body, name);
+        }
+        else
+        {
+            routine = new Routine(owner, body, name);
+        }
         Started++;
         routine.NextOfOwner = owner.FirstRoutine;
         owner.FirstRoutine = routine;
