@@ -19,6 +19,11 @@ public class CivillianHitTriger : Component
 
     public AudioSource? HitSound;
 
+    // Made with the level (an iterator runs nothing until it is started), so that the first hit allocates nothing.
+    private IEnumerator? destroyChar;
+
+    protected override void OnSceneBuilt() => destroyChar = DestroyChar();
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (SceneObject.Tag != "Soldier")
@@ -27,7 +32,8 @@ public class CivillianHitTriger : Component
         }
         GetComponent<Animation>()!.Play("death");
         HitSound!.Play();
-        StartRoutine(DestroyChar());
+        StartRoutine(destroyChar ?? DestroyChar());
+        destroyChar = null;
         Log.Info("Death anim play");
     }
 

@@ -69,8 +69,13 @@ public partial class Gameplay_Script_Handler : Component
     public SceneObject? Tork_maincamera;
     private bool isPaused;
 
+    // Made with the level (an iterator runs nothing until it is started), so that the OK starts it without allocating.
+    private IEnumerator? cameraSoon;
+
     /// <summary>The pause flag (read by tests and the HUD).</summary>
     public bool IsPaused => isPaused;
+
+    protected override void OnSceneBuilt() => cameraSoon = CameraSoon();
 
     protected override void Awake()
     {
@@ -179,7 +184,8 @@ public partial class Gameplay_Script_Handler : Component
         }
         GetComponent<TimeScript>()!.Stop = false;
         Truck!.GetComponent<Rigidbody>()!.IsKinematic = false;
-        StartRoutine(CameraSoon());
+        StartRoutine(cameraSoon ?? CameraSoon());
+        cameraSoon = null;
     }
 
     public void show_all_game_play_buttons()

@@ -22,10 +22,16 @@ public class LevelTimer_System : Component
     public bool limitTill_now;
     public bool toggle_sunlight;
 
-    // Made with the level, so that the call at the first OK allocates no wait.
+    // Made with the level, so that the call at the first OK allocates no wait and no routine body (an iterator runs
+    // nothing until it is started).
     private WaitForSeconds? sunDelay;
+    private IEnumerator? timing;
 
-    public void callDay_lightSystem() => StartRoutine(levelTiming_System());
+    public void callDay_lightSystem()
+    {
+        StartRoutine(timing ?? levelTiming_System());
+        timing = null;
+    }
 
     public IEnumerator levelTiming_System()
     {
@@ -37,7 +43,11 @@ public class LevelTimer_System : Component
         limitTill_now = true;
     }
 
-    protected override void OnSceneBuilt() => sunDelay = new WaitForSeconds(directionalLight_Rotation_TimingLevel);
+    protected override void OnSceneBuilt()
+    {
+        sunDelay = new WaitForSeconds(directionalLight_Rotation_TimingLevel);
+        timing = levelTiming_System();
+    }
 
     protected override void Update()
     {

@@ -60,6 +60,27 @@ public partial class LevelsArchitecture : Component
     /// <summary>Levels that open with a cut scene before the set-up.</summary>
     private static bool HasCutScene(int level) => level is 1 or 2 or 4 or 5 or 9 or 10;
 
+    // The opening's routine bodies, made with the level (an iterator runs nothing until it is started), so that the end
+    // of the opening shot starts them without allocating.
+    private IEnumerator? simpleStartAhead;
+    private IEnumerator? cameraAnimAhead;
+    private IEnumerator? notSimpleStartAhead;
+
+    protected override void OnSceneBuilt()
+    {
+        simpleStartAhead = simplestart();
+        cameraAnimAhead = CameraAnim();
+        notSimpleStartAhead = notSimpleStart();
+    }
+
+    /// <summary>The body made ahead, once; null after that.</summary>
+    private static IEnumerator? Take(ref IEnumerator? ahead)
+    {
+        var body = ahead;
+        ahead = null;
+        return body;
+    }
+
     protected override void Awake()
     {
         selectedLevel_Prefs = Preferences.GetInt(GameConstants.Selected_level, 1);
@@ -110,21 +131,21 @@ public partial class LevelsArchitecture : Component
         ShowStartVehicle(0);
         RcMainCam!.SetActive(true);
         VehicleCameraHandOver();
-        StartRoutine(simplestart());
+        StartRoutine(Take(ref simpleStartAhead) ?? simplestart());
     }
 
     public void JeepActive()
     {
         ShowStartVehicle(1);
-        StartRoutine(CameraAnim());
-        StartRoutine(simplestart());
+        StartRoutine(Take(ref cameraAnimAhead) ?? CameraAnim());
+        StartRoutine(Take(ref simpleStartAhead) ?? simplestart());
     }
 
     public void TankActive()
     {
         ShowStartVehicle(3);
-        StartRoutine(CameraAnim());
-        StartRoutine(simplestart());
+        StartRoutine(Take(ref cameraAnimAhead) ?? CameraAnim());
+        StartRoutine(Take(ref simpleStartAhead) ?? simplestart());
     }
 
     public void TankTruckActive()
@@ -132,21 +153,21 @@ public partial class LevelsArchitecture : Component
         ShowStartVehicle(4);
         RcMainCam!.SetActive(true);
         VehicleCameraHandOver();
-        StartRoutine(simplestart());
+        StartRoutine(Take(ref simpleStartAhead) ?? simplestart());
     }
 
     public void AmbulanceActive()
     {
         isAmbulanceLevel = true;
         ShowStartVehicle(5);
-        StartRoutine(CameraAnim());
-        StartRoutine(simplestart());
+        StartRoutine(Take(ref cameraAnimAhead) ?? CameraAnim());
+        StartRoutine(Take(ref simpleStartAhead) ?? simplestart());
     }
 
     public void heliCopterActive()
     {
         HelicopterHandOver(showHeliButtons: true);
-        StartRoutine(notSimpleStart());
+        StartRoutine(Take(ref notSimpleStartAhead) ?? notSimpleStart());
         HeliArrow!.GetComponent<LookAtTargetController>()!.Target = ParkingObjects[Counter].Transform;
     }
 
