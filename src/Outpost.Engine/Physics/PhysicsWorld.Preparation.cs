@@ -106,6 +106,7 @@ public sealed partial class PhysicsWorld
         var j = world.CreateRigidBody();
         j.MotionType = MotionType.Static;
         j.SetActivationState(false);
+        BodyShapeRoom.Reserve(j);
         body.Parked = j;
         parkedBodies.Add(body);
     }
