@@ -60,6 +60,13 @@ public static class Physics
     [ThreadStatic]
     private static PhysicsWorld? lastWorld;
 
+    /// <summary>Looks the current runtime's world up once as a scene is built: the first look-up on a thread makes the
+    /// thread's room for the two fields above, which would otherwise be the first query's allocation in play.</summary>
+    internal static void Prepare()
+    {
+        _ = Current;
+    }
+
     private static PhysicsWorld? Current
     {
         get

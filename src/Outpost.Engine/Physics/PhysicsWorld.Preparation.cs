@@ -139,6 +139,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
+        Physics.Prepare();
         var p = prepared;
         // The lists hold the kept objects' parts already (the last scene's left with it).
         colliders.EnsureCapacity(colliders.Count + p.Colliders);
