@@ -3,13 +3,13 @@ using System.Text.Json;
 namespace Outpost.Window.Tests;
 
 /// <summary>Level 4 in the real window, driven by its autopilot from the load through the opening shot, the objective
-/// dialog and its answer, to the drive controls: the frames after the load's own allocate no more than a timed routine
-/// started in them makes, drawing included (the truck's meshes and textures coming into view, the dialog's texts, the
-/// controls' buttons).</summary>
+/// dialog and its answer, to the drive controls: the frames after the load's own allocate nothing but the script's log
+/// lines, drawing included (the truck's meshes and textures coming into view, the first particles and blend modes, the
+/// dialog's texts, the controls' buttons) and the routines they start too.</summary>
 public class LevelOpeningWindowTests
 {
     [DisplayFact]
-    public void No_frame_of_the_opening_shot_the_objective_dialog_or_the_controls_coming_allocates_a_kilobyte()
+    public void No_frame_of_the_opening_shot_the_objective_dialog_or_the_controls_coming_allocates()
     {
         var folder = Directory.CreateTempSubdirectory("outpost-window").FullName;
         try
@@ -37,6 +37,9 @@ public class LevelOpeningWindowTests
             Assert.True(root.GetProperty("frames").GetInt32() > 100, root.ToString());
             Assert.True(root.GetProperty("framesOver1KB").GetInt32() == 0, $"frames above 1 KB (seconds, bytes): {root.GetProperty("over1KB")}");
             Assert.Equal(0, root.GetProperty("bytesPerFrameMedian").GetInt64());
+            // The script's own steps write a log line each (four of them, in four frames); the game's frames allocate
+            // nothing, so no other frame may.
+            Assert.True(root.GetProperty("framesWithAllocation").GetInt32() <= 4, $"frames that allocate (seconds, bytes): {root.GetProperty("allocating")}");
         }
         finally
         {

@@ -137,6 +137,34 @@ public class RoutineTests
         Assert.Empty(Notes);
     }
 
+    [Fact]
+    public void A_routine_started_in_play_takes_a_handle_made_with_the_scene_and_a_handle_once_given_out_is_never_reused()
+    {
+        using var host = new HeadlessHost();
+        Recorder? r = null;
+        host.Scenes.LoadNow("s", _ => r = new SceneObject("o").AddComponent(new Recorder { Journal = journal, Label = "r" }));
+        host.Step();
+        // Bodies made before play, as a level makes its own: starting them then makes nothing.
+        var bodies = Enumerable.Range(0, 8).Select(i => NextFrameThenNote("n" + i)).ToArray();
+        var handles = new List<Routine>(bodies.Length);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var body in bodies)
+        {
+            handles.Add(r!.StartRoutine(body)!);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        host.Step();
+        Assert.All(handles, h => Assert.False(h.IsRunning));
+
+        // Whoever kept an ended routine's handle still reads it as ended, whatever starts after it.
+        var later = r!.StartRoutine(WaitThenNote(1f, "later"))!;
+        Assert.DoesNotContain(later, handles);
+        Assert.All(handles, h => Assert.False(h.IsRunning));
+        handles[0].Stop();
+        host.RunFor(1.1);
+        Assert.Contains("later", journal);
+    }
+
     private IEnumerator WaitThenNote(float seconds, string note)
     {
         yield return new WaitForSeconds(seconds);

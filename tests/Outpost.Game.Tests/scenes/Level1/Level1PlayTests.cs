@@ -36,16 +36,18 @@ public sealed class Level1PlayTests
     }
 
     [Fact]
-    public void Level_4_driven_by_its_autopilot_for_a_minute_allocates_only_for_the_routines_it_starts_opening_shot_and_objective_dialog_included()
+    public void Level_4_driven_by_its_autopilot_for_a_minute_allocates_nothing_after_its_first_second_opening_shot_dialog_and_a_run_over_soldier_included()
     {
         using var run = new FreshRun();
         // The app reads the graphics memory as its window opens, before any level.
         GraphicsMemory.Use(GraphicsMemory.FallbackMegabytes);
-        var (host, _, controller, director) = Level1Boot.Start(run, 4);
+        var (host, scene, controller, director) = Level1Boot.Start(run, 4);
         var pilot = new LevelAutopilot(host.Runtime, LevelLayouts.For(4), verbose: false);
-        var routines = host.Runtime.Routines;
         var dialog = controller.objective_dailoug!;
         var truck = director.vehicle[(int)VehicleKind.Truck];
+        var pedestrians = new List<CivillianHitTriger>();
+        scene.FindComponents(pedestrians);
+        var soldiers = pedestrians.Where(p => p.SceneObject.Tag == "Soldier").Select(p => p.SceneObject).ToList();
         void Frame()
         {
             pilot.BeforeFrame();
@@ -57,33 +59,33 @@ public sealed class Level1PlayTests
             Frame();
         }
         var start = truck.Transform.Position;
-        long worst = 0, beyondRoutines = 0;
+        long total = 0, worst = 0;
         var worstAt = 0.0;
+        var frames = 0;
         var dialogSeen = false;
-        // The opening shot ends at 5 s, the dialog comes at 7 s and is answered, the controls at 8 s; then the drive, its
-        // first trigger zones and a soldier run over on the way.
-        for (var i = 0; i < 59 * 60; i++)
+        // The opening shot ends at 5 s (the truck joins the world, the camera takes it, the set-up routine starts), the
+        // dialog comes and is answered (the sun's and the camera's routines start), the controls come; then the drive,
+        // its trigger zones and a soldier run over on the way (its fall is a routine too). At least a minute, and until
+        // all of that has happened.
+        bool Done() => dialogSeen && !dialog.ActiveSelf && director.Torkcontrol!.ActiveInHierarchy && soldiers.Any(o => !o.Exists);
+        while (frames < 59 * 60 || (!Done() && frames < 3 * 60 * 60))
         {
-            var started = routines.Started;
             var before = GC.GetAllocatedBytesForCurrentThread();
             Frame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
             dialogSeen |= dialog.ActiveSelf;
+            total += bytes;
             if (bytes > worst)
             {
                 (worst, worstAt) = (bytes, host.Time.Time);
             }
-            // A frame that starts a timed routine makes its enumerator and its handle; any other makes nothing.
-            if (routines.Started == started)
-            {
-                beyondRoutines += bytes;
-            }
         }
         Assert.True(dialogSeen && !dialog.ActiveSelf, "the objective dialog came and was answered");
         Assert.True(director.Torkcontrol!.ActiveInHierarchy, "the drive controls came");
+        Assert.True(soldiers.Any(o => !o.Exists), "a soldier was run over and fell");
         Assert.True(Vector3.Distance(start, truck.Transform.Position) > 20f, "the truck drove off");
-        Assert.True(worst <= 1024, $"a frame allocated {worst} bytes, at {worstAt:0.00} s");
-        Assert.Equal(0, beyondRoutines);
+        Assert.True(total == 0, $"{total} bytes allocated over {frames} frames; the worst frame {worst} bytes, at {worstAt:0.00} s");
     }
 
     [Fact]
