@@ -142,7 +142,14 @@ public class RoutineTests
     {
         using var host = new HeadlessHost();
         Recorder? r = null;
-        host.Scenes.LoadNow("s", _ => r = new SceneObject("o").AddComponent(new Recorder { Journal = journal, Label = "r" }));
+        // Eight components: the runner makes room for as many routines running at once.
+        host.Scenes.LoadNow("s", _ =>
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                r = new SceneObject("o" + i).AddComponent(new Recorder { Journal = journal, Label = "r" });
+            }
+        });
         host.Step();
         // Bodies made before play, as a level makes its own: starting them then makes nothing.
         var bodies = Enumerable.Range(0, 8).Select(i => NextFrameThenNote("n" + i)).ToArray();
