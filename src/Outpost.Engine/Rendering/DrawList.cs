@@ -29,6 +29,22 @@ internal sealed class DrawList
         unseenCount = 0;
     }
 
+    /// <summary>Room for <paramref name="items"/> seen items and as many unseen, made as a scene is built: a growth in
+    /// play would allocate in the frame that first sees that many things.</summary>
+    public void Reserve(int items)
+    {
+        if (this.items.Length < items)
+        {
+            Array.Resize(ref this.items, items);
+            Array.Resize(ref keys, items);
+            Array.Resize(ref order, items);
+        }
+        if (unseen.Length < items)
+        {
+            Array.Resize(ref unseen, items);
+        }
+    }
+
     public void Add(in DrawItem item, float key)
     {
         if (count == items.Length)

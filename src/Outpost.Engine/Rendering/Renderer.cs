@@ -709,6 +709,7 @@ public sealed unsafe class Renderer : IDisposable
         var renderers = system.SceneRenderers;
         gpuMeshes.EnsureCapacity(gpuMeshes.Count + renderers.Count);
         gpuTextures.EnsureCapacity(gpuTextures.Count + renderers.Count);
+        var drawnOneByOne = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -716,6 +717,7 @@ public sealed unsafe class Renderer : IDisposable
             {
                 continue;
             }
+            drawnOneByOne += r.IsStatic ? 0 : 1;
             if (r.Mesh is { } mesh)
             {
                 HolderFor(mesh).LastUsed = frame;
@@ -725,6 +727,9 @@ public sealed unsafe class Renderer : IDisposable
                 TextureHolderFor(texture).LastUsed = frame;
             }
         }
+        // Room in the moving and transparent lists for every renderer not merged into a static batch, all in view.
+        opaqueMoving.Reserve(drawnOneByOne);
+        transparent.Reserve(drawnOneByOne);
         var effects = system.SceneEffects;
         particleBuffers.EnsureCapacity(particleBuffers.Count + effects.Count);
         for (var i = 0; i < effects.Count; i++)
@@ -748,6 +753,8 @@ public sealed unsafe class Renderer : IDisposable
         {
             HolderFor(batches[i].Mesh).LastUsed = frame;
         }
+        opaqueStatic.Reserve(batches.Count);
+        opaqueGround.Reserve(batches.Count);
     }
 
     private Texture2D GpuTextureFor(Texture texture)

@@ -111,6 +111,10 @@ public sealed class Text : Graphic
 
     internal override void Draw(UiRenderer renderer) => renderer.DrawText(this);
 
+    /// <summary>Room for the lines of <paramref name="later"/>, a text it will be given in play (made as the scene is
+    /// built, so that showing it then allocates nothing); the room already made for longer texts stays.</summary>
+    public void ReserveFor(string later) => Layout.Reserve(later, Wrap);
+
     /// <summary>Room for the lines of the text it holds, made with the scene, so that it is first laid out in play
     /// without allocating.</summary>
     protected internal override void OnSceneBuilt()

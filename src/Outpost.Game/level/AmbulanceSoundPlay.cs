@@ -12,16 +12,26 @@ namespace Outpost.Game.level;
 /// the first one.</summary>
 public class AmbulanceSoundPlay : Component
 {
+    // Shared: a wait only holds its length.
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
     public bool isActive;
+
+    // Made with the level (an iterator runs nothing until it is started), so that the ambulance appearing in play
+    // starts its checks without allocating.
+    private IEnumerator? firstCheck;
+
+    protected override void OnSceneBuilt() => firstCheck = playSound();
 
     protected override void Start()
     {
-        StartRoutine(nameof(playSound));
+        StartRoutine(firstCheck ?? playSound());
+        firstCheck = null;
     }
 
     public IEnumerator playSound()
     {
-        yield return new WaitForSeconds(1f);
+        yield return OneSecond;
         if (SceneObject.ActiveInHierarchy)
         {
             soundManagerGamePlay.instance!.playAmbulanceSound();

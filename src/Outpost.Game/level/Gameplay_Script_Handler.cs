@@ -75,7 +75,15 @@ public partial class Gameplay_Script_Handler : Component
     /// <summary>The pause flag (read by tests and the HUD).</summary>
     public bool IsPaused => isPaused;
 
-    protected override void OnSceneBuilt() => cameraSoon = CameraSoon();
+    protected override void OnSceneBuilt()
+    {
+        cameraSoon = CameraSoon();
+        // The dialog shows one of these texts in play.
+        foreach (var text in ObjectiveText)
+        {
+            ObjText?.ReserveFor(text ?? "");
+        }
+    }
 
     protected override void Awake()
     {
