@@ -25,12 +25,15 @@ public static class VehicleSounds
             if (!Engines.TryGetValue(f0, out clip))
             {
                 // Made outside the lock: a note being made on a worker does not hold up another one.
-                clip = new Lazy<AudioClip>(() => SynthesizeEngine(f0), LazyThreadSafetyMode.ExecutionAndPublication);
+                clip = LazyEngine(f0);
                 Engines[f0] = clip;
             }
         }
         return clip.Value;
     }
+
+    // Its own method: a lambda over a local of Engine would make its closure on every call, found or not.
+    private static Lazy<AudioClip> LazyEngine(int f0) => new(() => SynthesizeEngine(f0), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Makes the sounds a vehicle of <paramref name="tuning"/> plays, so that showing it later costs nothing.</summary>
     public static void Prepare(VehicleTuning tuning)
