@@ -120,8 +120,14 @@ public sealed class VehicleCamera : Component, IFollowCamera
         shakeStrength = strength;
     }
 
-    /// <summary>A place for each view's state, made with the scene so that the first follow allocates nothing.</summary>
-    protected override void OnSceneBuilt() => State(Math.Max(Views.Length, 1) - 1);
+    /// <summary>A place for each view's state, made with the scene so that the first follow allocates nothing; the
+    /// player's camera settings are read once now too, so the store's first look-up of them is not the follow's.</summary>
+    protected override void OnSceneBuilt()
+    {
+        State(Math.Max(Views.Length, 1) - 1);
+        _ = GameSettings.CameraDistance;
+        _ = GameSettings.CameraHeight;
+    }
 
     protected override void OnEnable() => snap = true;
 
