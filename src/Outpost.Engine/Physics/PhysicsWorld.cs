@@ -74,7 +74,10 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         world.Gravity = JVector.Zero;
         world.SubstepCount = 1;
         // The regular solver's order follows object hash codes, so two runs of one level drift apart; the
-        // deterministic one repeats bit for bit and measured no slower at this scene size.
+        // deterministic one repeats bit for bit and measured no slower at this scene size. One order stays run-dependent:
+        // Jitter's broad-phase pair set hashes with HashCode.Combine, which .NET seeds per process, so touching dynamic
+        // bodies make their contacts in another order in each process. A pile of them (level 10's crates on the truck
+        // bed) then parts in the last bits after a few thousand steps; the other levels repeat exactly (Autoplay --digest).
         world.SolveMode = SolveMode.Deterministic;
         world.BroadPhaseFilter = new TriggerPairFilter();
         // Jitter keeps the islands of removed bodies for reuse, in a stack it makes at the first removal: one body made
