@@ -12,8 +12,7 @@ public sealed class AudioSystem : IRuntimeSystem
     private readonly Runtime runtime;
     private readonly List<AudioSource> sources = new();
     private readonly List<AudioListener> listeners = new();
-    private Scene? expectedScene;
-    private int expected;
+    private readonly SceneCounts<int> expected = new();
     private bool noListenerLogged;
 
     public AudioSystem(Runtime runtime, IAudioBackend backend)
@@ -96,13 +95,8 @@ public sealed class AudioSystem : IRuntimeSystem
     /// <summary>Room for a source of a scene just built, shown or not, so that showing it in play allocates nothing.</summary>
     internal void Expect(AudioSource s)
     {
-        var scene = s.SceneObject.Scene;
-        if (!ReferenceEquals(scene, expectedScene))
-        {
-            expectedScene = scene;
-            expected = 0;
-        }
-        sources.EnsureCapacity(++expected);
+        expected.Track(s.SceneObject.Scene);
+        sources.EnsureCapacity(++expected.Counts);
     }
 
     internal void AddSource(AudioSource s)

@@ -8,8 +8,7 @@ public sealed class AnimationSystem : IRuntimeSystem
 {
     private readonly Runtime runtime;
     private readonly List<Animation> animations = new();
-    private Scene? expectedScene;
-    private int expected;
+    private readonly SceneCounts<int> expected = new();
 
     private AnimationSystem(Runtime runtime)
     {
@@ -41,13 +40,8 @@ public sealed class AnimationSystem : IRuntimeSystem
     /// <summary>Room for an animation of a scene just built, shown or not.</summary>
     internal void Expect(Animation a)
     {
-        var scene = a.SceneObject.Scene;
-        if (!ReferenceEquals(scene, expectedScene))
-        {
-            expectedScene = scene;
-            expected = 0;
-        }
-        animations.EnsureCapacity(++expected);
+        expected.Track(a.SceneObject.Scene);
+        animations.EnsureCapacity(++expected.Counts);
     }
 
     internal void Add(Animation a)

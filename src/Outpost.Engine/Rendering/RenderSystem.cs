@@ -36,8 +36,7 @@ public sealed class RenderSystem : IRuntimeSystem
     private long enableCounter;
     private RenderSettings settings = new();
     private Scene? settingsScene;
-    private Scene? expectedScene;
-    private (int Renderers, int Cameras, int Lights, int Effects) expected;
+    private readonly SceneCounts<(int Renderers, int Cameras, int Lights, int Effects)> expected = new();
     private readonly List<MeshRenderer> sceneRenderers = new();
     private readonly List<ParticleEffect> sceneEffects = new();
 
@@ -228,28 +227,26 @@ public sealed class RenderSystem : IRuntimeSystem
     /// that showing it in play allocates nothing.</summary>
     internal void Expect(Component c)
     {
-        var scene = c.SceneObject.Scene;
-        if (!ReferenceEquals(scene, expectedScene))
+        if (expected.Track(c.SceneObject.Scene))
         {
-            expectedScene = scene;
-            expected = default;
             sceneRenderers.Clear();
             sceneEffects.Clear();
         }
+        ref var counts = ref expected.Counts;
         switch (c)
         {
             case MeshRenderer r:
-                dynamicRenderers.EnsureCapacity(++expected.Renderers);
+                dynamicRenderers.EnsureCapacity(++counts.Renderers);
                 sceneRenderers.Add(r);
                 break;
             case Camera:
-                cameras.EnsureCapacity(++expected.Cameras);
+                cameras.EnsureCapacity(++counts.Cameras);
                 break;
             case Light:
-                lights.EnsureCapacity(++expected.Lights);
+                lights.EnsureCapacity(++counts.Lights);
                 break;
             case ParticleEffect e:
-                particleEffects.EnsureCapacity(++expected.Effects);
+                particleEffects.EnsureCapacity(++counts.Effects);
                 sceneEffects.Add(e);
                 break;
         }

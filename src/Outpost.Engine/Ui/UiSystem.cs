@@ -41,8 +41,7 @@ public sealed class UiSystem : IRuntimeSystem, IScreenLayer
     private long layoutPass;
     private int canvasSerial;
     private UiRenderer? renderer;
-    private Scene? expectedScene;
-    private (int Canvases, int Graphics, int Selectables) expected;
+    private readonly SceneCounts<(int Canvases, int Graphics, int Selectables)> expected = new();
 
     public UiSystem(Runtime runtime)
     {
@@ -141,7 +140,7 @@ public sealed class UiSystem : IRuntimeSystem, IScreenLayer
         if (renderer is null)
         {
             renderer = new UiRenderer(this);
-            renderer.Expect(expected.Graphics);
+            renderer.Expect(expected.Counts.Graphics);
         }
         Layout(screenWidth, screenHeight);
         renderer.Draw(drawList, runtime.Scenes.ActiveScene);
@@ -151,28 +150,24 @@ public sealed class UiSystem : IRuntimeSystem, IScreenLayer
     /// it in play allocates nothing.</summary>
     internal void Expect(Component c)
     {
-        var scene = c.SceneObject.Scene;
-        if (!ReferenceEquals(scene, expectedScene))
-        {
-            expectedScene = scene;
-            expected = default;
-        }
+        expected.Track(c.SceneObject.Scene);
+        ref var counts = ref expected.Counts;
         switch (c)
         {
             case Canvas:
-                expected.Canvases++;
-                canvases.EnsureCapacity(expected.Canvases);
-                sorted.EnsureCapacity(expected.Canvases);
+                counts.Canvases++;
+                canvases.EnsureCapacity(counts.Canvases);
+                sorted.EnsureCapacity(counts.Canvases);
                 break;
             case Graphic:
-                drawList.EnsureCapacity(++expected.Graphics);
-                renderer?.Expect(expected.Graphics);
+                drawList.EnsureCapacity(++counts.Graphics);
+                renderer?.Expect(counts.Graphics);
                 break;
             case Selectable:
-                expected.Selectables++;
-                selectables.EnsureCapacity(expected.Selectables);
-                pollScratch.EnsureCapacity(expected.Selectables);
-                pendingRelease.EnsureCapacity(expected.Selectables);
+                counts.Selectables++;
+                selectables.EnsureCapacity(counts.Selectables);
+                pollScratch.EnsureCapacity(counts.Selectables);
+                pendingRelease.EnsureCapacity(counts.Selectables);
                 break;
         }
     }
